@@ -1,0 +1,241 @@
+using System.Numerics;
+
+namespace Gripling.Platform;
+
+/// <summary>
+/// Immediate drawing helpers over a backend: shapes, sprites and strips in the
+/// painter's current space (world units during the world pass, game-view pixels
+/// for overlays). One reusable vertex buffer; no allocation per call.
+/// </summary>
+public sealed class Painter
+{
+    private Vertex[] buffer = new Vertex[4096];
+    private int count;
+    private Texture batchTexture;
+
+    public IRenderBackend Backend { get; private set; }
+    /// <summary>Maps the current space to game-view pixels.</summary>
+    public Matrix3x2 View { get; private set; } = Matrix3x2.Identity;
+    /// <summary>Pixels per unit of the current space (for choosing circle detail and line widths).</summary>
+    public float Scale { get; private set; } = 1f;
+
+    internal void Begin(IRenderBackend backend, Matrix3x2 view)
+    {
+        Flush();
+        Backend = backend;
+        View = view;
+        Scale = MathF.Sqrt(MathF.Abs(view.M11 * view.M22 - view.M12 * view.M21));
+    }
+
+    public void SetView(Matrix3x2 view) { Flush(); View = view; Scale = MathF.Sqrt(MathF.Abs(view.M11 * view.M22 - view.M12 * view.M21)); }
+
+    public void Flush()
+    {
+        if (count > 0 && Backend != null) Backend.DrawTriangles(new ReadOnlySpan<Vertex>(buffer, 0, count), batchTexture);
+        count = 0;
+    }
+
+    private void Reserve(int n, Texture tex)
+    {
+        if (!ReferenceEquals(tex, batchTexture) || count + n > buffer.Length) { Flush(); batchTexture = tex; }
+        if (n > buffer.Length) Array.Resize(ref buffer, n * 2);
+    }
+
+    private void Put(Vector2 p, Vector2 uv, Color c) => buffer[count++] = new Vertex(Vector2.Transform(p, View), uv, c);
+
+    /// <summary>One triangle in the current space.</summary>
+    public void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        Reserve(3, null);
+        Put(a, default, color); Put(b, default, color); Put(c, default, color);
+    }
+
+    public void Triangle(Vector2 a, Vector2 b, Vector2 c, Color ca, Color cb, Color cc)
+    {
+        Reserve(3, null);
+        Put(a, default, ca); Put(b, default, cb); Put(c, default, cc);
+    }
+
+    /// <summary>A textured triangle list in the current space (a null texture draws solid colour).</summary>
+    public void Triangles(ReadOnlySpan<Vertex> localVerts, Texture texture)
+    {
+        Reserve(localVerts.Length, texture);
+        foreach (var v in localVerts) Put(v.Position, v.UV, v.Color);
+    }
+
+    public void Quad(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Color color)
+    {
+        Reserve(6, null);
+        Put(p0, default, color); Put(p1, default, color); Put(p2, default, color);
+        Put(p0, default, color); Put(p2, default, color); Put(p3, default, color);
+    }
+
+    public void Rect(RectF r, Color color) => Quad(new(r.X, r.Y), new(r.XMax, r.Y), new(r.XMax, r.YMax), new(r.X, r.YMax), color);
+
+    /// <summary>A vertical gradient rectangle (bottom colour to top colour).</summary>
+    public void RectGradient(RectF r, Color bottom, Color top)
+    {
+        Reserve(6, null);
+        Put(new(r.X, r.Y), default, bottom); Put(new(r.XMax, r.Y), default, bottom); Put(new(r.XMax, r.YMax), default, top);
+        Put(new(r.X, r.Y), default, bottom); Put(new(r.XMax, r.YMax), default, top); Put(new(r.X, r.YMax), default, top);
+    }
+
+    private int Segments(float radius) => Math.Clamp((int)(MathF.Sqrt(Math.Max(radius * Scale, 1f)) * 4f), 12, 96);
+
+    public void Circle(Vector2 center, float radius, Color color) => Ellipse(center, radius, radius, color, color);
+
+    /// <summary>A circle whose centre and rim colours differ (a soft radial shade).</summary>
+    public void CircleShaded(Vector2 center, float radius, Color inner, Color outer) => Ellipse(center, radius, radius, inner, outer);
+
+    public void Ellipse(Vector2 center, float rx, float ry, Color inner, Color outer)
+    {
+        int n = Segments(Math.Max(rx, ry));
+        Reserve(n * 3, null);
+        float step = MathF.Tau / n;
+        var prev = center + new Vector2(rx, 0);
+        for (int i = 1; i <= n; i++)
+        {
+            float a = i * step;
+            var p = center + new Vector2(MathF.Cos(a) * rx, MathF.Sin(a) * ry);
+            Put(center, default, inner); Put(prev, default, outer); Put(p, default, outer);
+            prev = p;
+        }
+    }
+
+    /// <summary>A ring (circle outline) of the given width.</summary>
+    public void Ring(Vector2 center, float radius, float width, Color color, float fromDeg = 0, float toDeg = 360)
+    {
+        int n = Math.Max(4, (int)(Segments(radius) * Math.Abs(toDeg - fromDeg) / 360f));
+        Reserve(n * 6, null);
+        float a0 = fromDeg * MathF.PI / 180f, a1 = toDeg * MathF.PI / 180f;
+        float ri = Math.Max(0, radius - width / 2), ro = radius + width / 2;
+        for (int i = 0; i < n; i++)
+        {
+            float t0 = a0 + (a1 - a0) * i / n, t1 = a0 + (a1 - a0) * (i + 1) / n;
+            var d0 = new Vector2(MathF.Cos(t0), MathF.Sin(t0));
+            var d1 = new Vector2(MathF.Cos(t1), MathF.Sin(t1));
+            Put(center + d0 * ri, default, color); Put(center + d0 * ro, default, color); Put(center + d1 * ro, default, color);
+            Put(center + d0 * ri, default, color); Put(center + d1 * ro, default, color); Put(center + d1 * ri, default, color);
+        }
+    }
+
+    /// <summary>A filled pie slice (radial fill), angles in degrees counter-clockwise from +x.</summary>
+    public void Pie(Vector2 center, float radius, float fromDeg, float toDeg, Color color)
+    {
+        int n = Math.Max(2, (int)(Segments(radius) * Math.Abs(toDeg - fromDeg) / 360f));
+        Reserve(n * 3, null);
+        float a0 = fromDeg * MathF.PI / 180f, a1 = toDeg * MathF.PI / 180f;
+        for (int i = 0; i < n; i++)
+        {
+            float t0 = a0 + (a1 - a0) * i / n, t1 = a0 + (a1 - a0) * (i + 1) / n;
+            Put(center, default, color);
+            Put(center + new Vector2(MathF.Cos(t0), MathF.Sin(t0)) * radius, default, color);
+            Put(center + new Vector2(MathF.Cos(t1), MathF.Sin(t1)) * radius, default, color);
+        }
+    }
+
+    /// <summary>A rounded rectangle; <paramref name="radius"/> is clamped to half the shorter side.</summary>
+    public void RoundRect(RectF r, float radius, Color color) => RoundRect(r, radius, color, color);
+
+    /// <summary>A rounded rectangle with a vertical gradient.</summary>
+    public void RoundRect(RectF r, float radius, Color bottom, Color top)
+    {
+        radius = Math.Clamp(radius, 0, Math.Min(r.Width, r.Height) / 2);
+        if (radius <= 0.0001f) { RectGradient(r, bottom, top); return; }
+        int seg = Math.Clamp(Segments(radius) / 4, 3, 24);
+        // centre fan over the outline
+        var c = r.Center;
+        Color Col(float y) => Color.Lerp(bottom, top, r.Height <= 0 ? 0 : (y - r.Y) / r.Height);
+        Vector2 prev = default; bool hasPrev = false; Vector2 first = default;
+        Reserve((seg + 1) * 4 * 3 + 3, null);
+        for (int corner = 0; corner < 4; corner++)
+        {
+            Vector2 cc = corner switch
+            {
+                0 => new(r.XMax - radius, r.Y + radius),
+                1 => new(r.XMax - radius, r.YMax - radius),
+                2 => new(r.X + radius, r.YMax - radius),
+                _ => new(r.X + radius, r.Y + radius),
+            };
+            float start = (corner * 90f - 90f) * MathF.PI / 180f;
+            for (int i = 0; i <= seg; i++)
+            {
+                float a = start + (MathF.PI / 2) * i / seg;
+                var p = cc + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+                if (hasPrev) { Put(c, default, Col(c.Y)); Put(prev, default, Col(prev.Y)); Put(p, default, Col(p.Y)); }
+                else { first = p; hasPrev = true; }
+                prev = p;
+            }
+        }
+        Put(c, default, Col(c.Y)); Put(prev, default, Col(prev.Y)); Put(first, default, Col(first.Y));
+    }
+
+    /// <summary>A soft drop shadow under a rounded rectangle: a few widening translucent layers.</summary>
+    public void SoftShadow(RectF r, float radius, float spread, Color color, int layers = 5)
+    {
+        for (int i = layers; i >= 1; i--)
+        {
+            float g = spread * i / layers;
+            var rr = new RectF(r.X - g, r.Y - g, r.Width + 2 * g, r.Height + 2 * g);
+            RoundRect(rr, radius + g, color.WithAlpha(color.A / layers));
+        }
+    }
+
+    /// <summary>A convex polygon (fan from the first point).</summary>
+    public void ConvexPolygon(ReadOnlySpan<Vector2> points, Color color)
+    {
+        if (points.Length < 3) return;
+        Reserve((points.Length - 2) * 3, null);
+        for (int i = 1; i < points.Length - 1; i++) { Put(points[0], default, color); Put(points[i], default, color); Put(points[i + 1], default, color); }
+    }
+
+    /// <summary>A straight line of the given width with round ends.</summary>
+    public void Line(Vector2 a, Vector2 b, float width, Color color, bool roundCaps = true)
+    {
+        var d = b - a;
+        float len = d.Length();
+        if (len < 1e-6f) { if (roundCaps) Circle(a, width / 2, color); return; }
+        var n = new Vector2(-d.Y, d.X) / len * (width / 2);
+        Quad(a + n, b + n, b - n, a - n, color);
+        if (roundCaps) { Circle(a, width / 2, color); Circle(b, width / 2, color); }
+    }
+
+    /// <summary>A polyline as a joined strip; colours may vary along it.</summary>
+    public void Polyline(ReadOnlySpan<Vector2> points, float width, Color color)
+    {
+        for (int i = 0; i + 1 < points.Length; i++) Line(points[i], points[i + 1], width, color, true);
+    }
+
+    /// <summary>A sprite placed by a model matrix (sprite-local units to the current space).</summary>
+    public void Sprite(Sprite sprite, Matrix3x2 model, Color tint, bool flipX = false, bool flipY = false, Vector2? size = null)
+    {
+        if (sprite?.Texture == null) return;
+        var sz = size ?? sprite.Size;
+        float x0 = -sprite.Pivot.X * sz.X, y0 = -sprite.Pivot.Y * sz.Y;
+        float x1 = x0 + sz.X, y1 = y0 + sz.Y;
+        var t = sprite.Texture;
+        float u0 = sprite.Rect.X / t.Width, u1 = sprite.Rect.XMax / t.Width;
+        float v0 = sprite.Rect.YMax / t.Height, v1 = sprite.Rect.Y / t.Height; // texture rows run top-down
+        if (flipX) (u0, u1) = (u1, u0);
+        if (flipY) (v0, v1) = (v1, v0);
+        Reserve(6, t);
+        var p00 = Vector2.Transform(new Vector2(x0, y0), model);
+        var p10 = Vector2.Transform(new Vector2(x1, y0), model);
+        var p11 = Vector2.Transform(new Vector2(x1, y1), model);
+        var p01 = Vector2.Transform(new Vector2(x0, y1), model);
+        Put(p00, new(u0, v0), tint); Put(p10, new(u1, v0), tint); Put(p11, new(u1, v1), tint);
+        Put(p00, new(u0, v0), tint); Put(p11, new(u1, v1), tint); Put(p01, new(u0, v1), tint);
+    }
+
+    /// <summary>A whole texture stretched over a rectangle of the current space.</summary>
+    public void Image(Texture t, RectF r, Color tint)
+    {
+        if (t == null) return;
+        Reserve(6, t);
+        Put(new(r.X, r.Y), new(0, 1), tint); Put(new(r.XMax, r.Y), new(1, 1), tint); Put(new(r.XMax, r.YMax), new(1, 0), tint);
+        Put(new(r.X, r.Y), new(0, 1), tint); Put(new(r.XMax, r.YMax), new(1, 0), tint); Put(new(r.X, r.YMax), new(0, 0), tint);
+    }
+
+    public void PushClip(RectF pixels) { Flush(); Backend?.PushClip(pixels); }
+    public void PopClip() { Flush(); Backend?.PopClip(); }
+}
