@@ -1,0 +1,38 @@
+namespace Gripling.Platform;
+
+/// <summary>
+/// A developer demo scene the desktop host can open with <c>--demo NAME</c>
+/// (rope playground, UI gallery...). Any non-abstract class implementing it
+/// with a parameterless constructor is found by <see cref="Demos"/>.
+/// </summary>
+public interface IDemo
+{
+    string Name { get; }
+    string Description { get; }
+    /// <summary>Builds the demo into the current (fresh) engine.</summary>
+    void Build(Engine engine);
+}
+
+public static class Demos
+{
+    /// <summary>Every demo in the loaded assemblies, by name.</summary>
+    public static SortedDictionary<string, IDemo> All()
+    {
+        var result = new SortedDictionary<string, IDemo>(StringComparer.OrdinalIgnoreCase);
+        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            if (asm.IsDynamic) continue;
+            Type[] types;
+            try { types = asm.GetTypes(); } catch (System.Reflection.ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray(); }
+            foreach (var t in types)
+            {
+                if (t.IsAbstract || t.IsInterface || !typeof(IDemo).IsAssignableFrom(t) || t.GetConstructor(Type.EmptyTypes) == null) continue;
+                var demo = (IDemo)Activator.CreateInstance(t);
+                result[demo.Name] = demo;
+            }
+        }
+        return result;
+    }
+
+    public static IDemo Find(string name) => All().TryGetValue(name ?? "", out var d) ? d : null;
+}
