@@ -160,7 +160,7 @@ public static class ContentLoader
                         if (v.ValueKind != JsonValueKind.Object) throw Error(kp, $"override must be an object of relative paths, got {Describe(v)}");
                         foreach (var op in v.EnumerateObject())
                         {
-                            string opPath = $"{kp}['{op.Name}']";
+                            string opPath = Child(kp, op.Name);
                             var target = node.FindPath(op.Name);
                             if (target == null) throw Error(opPath, $"the included prefab has no object at '{op.Name}'");
                             if (op.Value.ValueKind != JsonValueKind.Object) throw Error(opPath, $"an override must be an object, got {Describe(op.Value)}");
