@@ -23,6 +23,11 @@ public sealed class DesktopAudio : IDisposable
     public static DesktopAudio Open(Engine engine)
     {
         var audio = new DesktopAudio();
+        if (OperatingSystem.IsLinux() && !LinuxHasSoundOutput())
+        {
+            Log.Warn("audio: no sound card or sound server found; the game runs silent");
+            return audio;
+        }
         try
         {
             Raylib.InitAudioDevice();
@@ -41,6 +46,28 @@ public sealed class DesktopAudio : IDisposable
         try { audio.backend = CreateBackend?.Invoke(engine); }
         catch (Exception e) { Log.Exception(e, "audio: starting the audio backend"); }
         return audio;
+    }
+
+    /// <summary>
+    /// Looks for an ALSA playback device or a PulseAudio/PipeWire socket before
+    /// asking raylib, whose sound library otherwise fills stderr with ALSA errors
+    /// on machines without sound.
+    /// </summary>
+    private static bool LinuxHasSoundOutput()
+    {
+        try
+        {
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+            var run = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+            if (!string.IsNullOrEmpty(run) &&
+                (File.Exists(Path.Combine(run, "pulse", "native")) || File.Exists(Path.Combine(run, "pipewire-0"))))
+                return true;
+            return Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcmC*p").Any();
+        }
+        catch (Exception)
+        {
+            return true; // cannot tell: let the sound library try
+        }
     }
 
     public void Dispose()

@@ -50,11 +50,11 @@ public sealed class DesktopHost
         Raylib.SetWindowMinSize(90, 160);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "close"
         Raylib.SetTargetFPS(TargetFps);
-        Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}, MSAA 4x requested");
-
         engine = new Engine();
         engine.Time.TargetFrameRate = TargetFps;
         backend = new RaylibBackend();
+        backend.ConfigureAntiAliasing();
+        Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {Rlgl.GetVersion()}, edge smoothing: {backend.AntiAliasing}");
         engine.Backend = backend;
         engine.InputSource = new RaylibInput(() => box, () => (engine.Screen.Width, engine.Screen.Height));
         UpdateView();

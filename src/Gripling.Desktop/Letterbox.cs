@@ -50,16 +50,5 @@ public readonly struct Letterbox
     /// <summary>Scale from game-view pixels to window pixels (1 when the engine's screen matches the view).</summary>
     public float ScaleFor(int viewW) => Width / (float)Math.Max(1, viewW);
 
-    /// <summary>A game-view rectangle (bottom-left origin) as a window rectangle (top-left origin), rounded outwards.</summary>
-    public (int x, int y, int w, int h) GameRectToWindow(RectF r, int viewW, int viewH)
-    {
-        float sx = Width / (float)Math.Max(1, viewW), sy = Height / (float)Math.Max(1, viewH);
-        float x0 = X + r.X * sx, x1 = X + r.XMax * sx;
-        float y0 = Y + (viewH - r.YMax) * sy, y1 = Y + (viewH - r.Y) * sy;
-        int ix0 = (int)MathF.Floor(x0), iy0 = (int)MathF.Floor(y0);
-        int ix1 = (int)MathF.Ceiling(x1), iy1 = (int)MathF.Ceiling(y1);
-        return (ix0, iy0, Math.Max(0, ix1 - ix0), Math.Max(0, iy1 - iy0));
-    }
-
     public override string ToString() => $"{Width}x{Height} at ({X}, {Y})";
 }

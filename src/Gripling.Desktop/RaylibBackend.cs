@@ -29,6 +29,91 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
     private bool inFrame;
     private bool disposed;
 
+    // where game-view pixels land on the current drawing surface (window or offscreen view)
+    private int surfaceX, surfaceY;
+    private float surfaceScale = 1f;
+
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
+    /// <summary>Side factor of the offscreen view used when the window has no multisampling.</summary>
+    public const int Supersample = 2;
+    private RenderTexture2D target;
+    private bool hasTarget, drawingOffscreen, targetFailed;
+
+    /// <summary>
+    /// How edges are smoothed: "msaa" (the window is multisampled), "supersample"
+    /// (drawn at twice the size offscreen, then averaged down) or "none".
+    /// </summary>
+    public string AntiAliasing { get; private set; } = "none";
+
+    /// <summary>
+    /// Chooses the smoothing once the window is open: multisampling when the
+    /// window really draws smooth edges, otherwise the offscreen supersampled
+    /// view. Some drivers report sample buffers yet draw hard edges, so this
+    /// draws a slanted edge in one frame and looks at the result.
+    /// </summary>
+    public unsafe void ConfigureAntiAliasing()
+    {
+        bool smooth = false;
+        Raylib.BeginDrawing();
+        try
+        {
+            Rlgl.DisableBackfaceCulling();
+            Raylib.ClearBackground(RColor.Black);
+            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.Color4ub(255, 255, 255, 255);
+            Rlgl.Vertex2f(0, 0); Rlgl.Vertex2f(0, 32); Rlgl.Vertex2f(32.5f, 9.5f);
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            try
+            {
+                if (image.Data != null && image.Format == PixelFormat.UncompressedR8G8B8A8)
+                {
+                    var px = (byte*)image.Data;
+                    int partial = 0;
+                    for (int y = 0; y < Math.Min(32, image.Height); y++)
+                        for (int x = 0; x < Math.Min(32, image.Width); x++)
+                        {
+                            byte v = px[(y * image.Width + x) * 4];
+                            if (v > 24 && v < 231) partial++;
+                        }
+                    smooth = partial >= 8;
+                }
+            }
+            finally { Raylib.UnloadImage(image); }
+            Raylib.ClearBackground(BarColor);
+        }
+        finally { Raylib.EndDrawing(); }
+        useOffscreen = !smooth;
+        AntiAliasing = smooth ? "msaa" : "supersample";
+    }
+
+    private bool useOffscreen;
+
+    /// <summary>Makes sure the offscreen view matches the view size; false draws straight to the window.</summary>
+    private bool EnsureTarget()
+    {
+        if (!useOffscreen || targetFailed) return false;
+        int tw = box.Width * Supersample, th = box.Height * Supersample;
+        if (hasTarget && target.Texture.Width == tw && target.Texture.Height == th) return true;
+        if (hasTarget) { Raylib.UnloadRenderTexture(target); hasTarget = false; }
+        target = Raylib.LoadRenderTexture(tw, th);
+        if (target.Id == 0)
+        {
+            targetFailed = true;
+            useOffscreen = false;
+            AntiAliasing = "none";
+            Log.Warn($"backend: no offscreen view of {tw}x{th} could be made; edges are drawn without smoothing");
+            return false;
+        }
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        hasTarget = true;
+        return true;
+    }
+
     /// <summary>When set, the next frame is written to this PNG path just before it is shown.</summary>
     public string CapturePath { get; set; }
     /// <summary>Result of the last capture: true written, false failed, null none yet.</summary>
@@ -48,12 +133,46 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
     {
         Raylib.BeginDrawing();
         inFrame = true;
+        bool offscreen = EnsureTarget();
+        if (offscreen)
+        {
+            Raylib.BeginTextureMode(target);
+            surfaceX = 0; surfaceY = 0;
+            surfaceScale = Supersample * box.Width / (float)viewW;
+        }
+        else
+        {
+            surfaceX = box.X; surfaceY = box.Y;
+            surfaceScale = box.ScaleFor(viewW);
+        }
+        drawingOffscreen = offscreen;
         // raylib culls back faces; the y flip reverses winding and the painter does not keep one
         Rlgl.DisableBackfaceCulling();
-        Raylib.ClearBackground(BarColor);
+        // straight alpha for colour, and destination alpha kept opaque so the
+        // offscreen view composites onto the window without holes
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        var surface = SurfaceView();
+        if (offscreen) Raylib.ClearBackground(ToRaylib(clear.WithAlpha(1f)));
+        else
+        {
+            Raylib.ClearBackground(BarColor);
+            Raylib.DrawRectangle(surface.x, surface.y, surface.w, surface.h, ToRaylib(clear.WithAlpha(1f)));
+        }
         clips.Clear();
-        PushWindowClip((box.X, box.Y, box.Width, box.Height));
-        Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, ToRaylib(clear.WithAlpha(1f)));
+        PushWindowClip(surface);
+    }
+
+    private (int x, int y, int w, int h) SurfaceView() =>
+        (surfaceX, surfaceY, (int)MathF.Round(viewW * surfaceScale), (int)MathF.Round(viewH * surfaceScale));
+
+    /// <summary>A game-view rectangle (bottom-left origin) on the drawing surface (top-left origin), rounded outwards.</summary>
+    private (int x, int y, int w, int h) ToSurface(RectF r)
+    {
+        float s = surfaceScale;
+        int x0 = (int)MathF.Floor(surfaceX + r.X * s), x1 = (int)MathF.Ceiling(surfaceX + r.XMax * s);
+        int y0 = (int)MathF.Floor(surfaceY + (viewH - r.YMax) * s), y1 = (int)MathF.Ceiling(surfaceY + (viewH - r.Y) * s);
+        return (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     public unsafe void DrawTriangles(ReadOnlySpan<Vertex> vertices, Texture texture)
@@ -62,8 +181,8 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
         uint textureId = texture != null ? Upload(texture) : 0;
         if (textureId == 0) textureId = Rlgl.GetTextureIdDefault();
         int usable = vertices.Length - vertices.Length % 3;
-        float s = box.ScaleFor(viewW);
-        float ox = box.X, top = box.Y + viewH * s;
+        float s = surfaceScale;
+        float ox = surfaceX, top = surfaceY + viewH * s;
         for (int start = 0; start < usable; start += ChunkVertices)
         {
             int n = Math.Min(ChunkVertices, usable - start);
@@ -85,8 +204,8 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
     public void PushClip(RectF rect)
     {
         if (!inFrame) return;
-        var r = box.GameRectToWindow(rect, viewW, viewH);
-        var outer = clips.Count > 0 ? clips.Peek() : (box.X, box.Y, box.Width, box.Height);
+        var r = ToSurface(rect);
+        var outer = clips.Count > 0 ? clips.Peek() : SurfaceView();
         PushWindowClip(Intersect(r, outer));
     }
 
@@ -105,6 +224,18 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
         if (!inFrame) return;
         Raylib.EndScissorMode();
         clips.Clear();
+        Raylib.EndBlendMode();
+        if (drawingOffscreen)
+        {
+            Raylib.EndTextureMode();
+            Raylib.ClearBackground(BarColor);
+            // render textures are stored bottom-up: a negative source height flips them;
+            // bilinear sampling at half size averages each 2×2 block of the view
+            var src = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
+            var dst = new Rectangle(box.X, box.Y, box.Width, box.Height);
+            Raylib.DrawTexturePro(target.Texture, src, dst, System.Numerics.Vector2.Zero, 0f, RColor.White);
+            drawingOffscreen = false;
+        }
         if (CapturePath != null)
         {
             CaptureSucceeded = Capture(CapturePath);
@@ -223,6 +354,7 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
             t.BackendVersion = -1;
         }
         uploaded.Clear();
+        if (hasTarget) { Raylib.UnloadRenderTexture(target); hasTarget = false; }
     }
 
     private static byte B8(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);

@@ -52,9 +52,9 @@ public sealed class BasicDemo : IDemo
         Cloud("Cloud B", new(1.6f, 2.6f), 0.75f, -0.16f);
         Cloud("Cloud C", new(-0.4f, 6.7f), 0.6f, 0.12f);
 
-        Shape("Hill Far L", Layer.FarHills, ShapeKind.Circle, new(-3.4f, GroundTop - 2.2f), new(8f, 6.4f), Color.Hex("#a6d9a0"), Color.Hex("#a6d9a0"));
-        Shape("Hill Far R", Layer.FarHills, ShapeKind.Circle, new(3.6f, GroundTop - 2.6f), new(9f, 7.2f), Color.Hex("#9dd39a"), Color.Hex("#9dd39a"));
-        Shape("Hill Near", Layer.NearHills, ShapeKind.Circle, new(0.6f, GroundTop - 2.4f), new(7f, 5f), Color.Hex("#7fc47a"), Color.Hex("#7fc47a"));
+        Shape("Hill Far L", Layer.FarHills, ShapeKind.Circle, new(-3.2f, GroundTop - 1.3f), new(7.6f, 5.6f), Color.Hex("#a6d9a0"), Color.Hex("#a6d9a0"));
+        Shape("Hill Far R", Layer.FarHills, ShapeKind.Circle, new(3.8f, GroundTop - 1.9f), new(8.4f, 6.2f), Color.Hex("#9dd39a"), Color.Hex("#9dd39a"));
+        Shape("Hill Near", Layer.NearHills, ShapeKind.Circle, new(0.4f, GroundTop - 1.5f), new(6.4f, 3.8f), Color.Hex("#7fc47a"), Color.Hex("#7fc47a"));
 
         // soil from the grass line down past the bottom of the view, then a grass band on top
         float soilH = GroundTop + ViewHalfHeight + 1f;
