@@ -39,7 +39,7 @@ public sealed class Controller : Component
             isFirst = true;
         }
         Time.TargetFrameRate = 60;
-        if (!Single.Claim(ref Instance, this)) return;
+        if (!Singleton.Claim(ref Instance, this)) return;
 
         if (Prefs.GetInt("IQTest", 0) == 0)
         {
@@ -57,7 +57,7 @@ public sealed class Controller : Component
         if (seeded) StartRoutine(DoDelayedSetUp());
     }
 
-    protected override void OnDestroy() => Single.Release(ref Instance, this);
+    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
 
     /// <summary>80 plus what one first win at each unlocked level would have added.</summary>
     public static float SeedIQ(int unlockedLevels)
@@ -160,12 +160,12 @@ public sealed class MenuController : Component
 
     protected override void Awake()
     {
-        Single.Claim(ref Instance, this);
+        Singleton.Claim(ref Instance, this);
         if (home == null) home = Home.Instance;
         if (home != null) home.PostInit();
     }
 
-    protected override void OnDestroy() => Single.Release(ref Instance, this);
+    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
 
     public void SetUp()
     {

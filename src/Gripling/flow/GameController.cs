@@ -28,12 +28,12 @@ public sealed class GameController : Component
 
     protected override void Awake()
     {
-        if (!Single.Claim(ref Instance, this)) return;
+        if (!Singleton.Claim(ref Instance, this)) return;
         if (levelManager == null) levelManager = LevelManager.Instance != null ? LevelManager.Instance : GameObject.FindObjectOfType<LevelManager>(true);
         if (levelManager != null) levelManager.Init();
     }
 
-    protected override void OnDestroy() => Single.Release(ref Instance, this);
+    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
 
     private LevelManager Levels => levelManager != null ? levelManager : LevelManager.Instance;
     private int TotalLevel(int mode) => Levels != null ? Levels.GetTotalLevel(mode) : 0;

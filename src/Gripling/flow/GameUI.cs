@@ -18,8 +18,8 @@ public sealed class GameUI : Component
     public string pendingResult;
     public int resultCoins;
 
-    protected override void Awake() => Single.Claim(ref Instance, this);
-    protected override void OnDestroy() => Single.Release(ref Instance, this);
+    protected override void Awake() => Singleton.Claim(ref Instance, this);
+    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
 
     public void SetUp(int level, bool smileFace)
     {

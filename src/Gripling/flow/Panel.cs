@@ -28,8 +28,8 @@ public sealed class FinishEndlessPanel : Panel
     public static FinishEndlessPanel Instance;
     public string message;
 
-    protected override void Awake() => Single.Claim(ref Instance, this);
-    protected override void OnDestroy() => Single.Release(ref Instance, this);
+    protected override void Awake() => Singleton.Claim(ref Instance, this);
+    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
 
     public void SetUp(string text)
     {
@@ -44,8 +44,8 @@ public sealed class MessagePanel : Panel
     public static MessagePanel Instance;
     public string message;
 
-    protected override void Awake() => Single.Claim(ref Instance, this);
-    protected override void OnDestroy() => Single.Release(ref Instance, this);
+    protected override void Awake() => Singleton.Claim(ref Instance, this);
+    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
 
     public void SetUp(string text)
     {
@@ -61,8 +61,8 @@ public sealed class HintPanel : Panel
     public string message;
     public Sprite sprite;
 
-    protected override void Awake() => Single.Claim(ref Instance, this);
-    protected override void OnDestroy() => Single.Release(ref Instance, this);
+    protected override void Awake() => Singleton.Claim(ref Instance, this);
+    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
 
     public void SetUp(string text, bool isOverHint) { message = text; sprite = null; Show(); }
     public void SetUp(Sprite picture, bool isOverHint) { sprite = picture; message = null; Show(); }

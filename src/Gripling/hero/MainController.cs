@@ -8,8 +8,8 @@ public sealed class MainController : Component
     public static MainController Instance;
     public bool skipped;
 
-    protected override void Awake() => Single.Claim(ref Instance, this);
-    protected override void OnDestroy() => Single.Release(ref Instance, this);
+    protected override void Awake() => Singleton.Claim(ref Instance, this);
+    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
 
     public void OnSkip() => skipped = true;
 }

@@ -24,12 +24,43 @@ public sealed class LevelManager : Component
     /// <summary>Number of assets loaded (a retry must not load again).</summary>
     public int Loads { get; private set; }
 
+    /// <summary>Where the shipped level counts live.</summary>
+    public const string CataloguePath = "levels/catalogue.json";
+
     protected override void Awake()
     {
-        Single.Claim(ref Instance, this);
+        Singleton.Claim(ref Instance, this);
+        ReadCatalogue();
     }
 
-    protected override void OnDestroy() => Single.Release(ref Instance, this);
+    /// <summary>Takes the level counts from the content catalogue; a missing or broken catalogue keeps the built-in counts and says so.</summary>
+    private void ReadCatalogue()
+    {
+        if (!Resources.TryReadText(CataloguePath, out var text, out var error))
+        {
+            Log.Warn($"level catalogue: {error}; using the built-in counts");
+            return;
+        }
+        try
+        {
+            var doc = System.Text.Json.JsonDocument.Parse(text, new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            var counts = doc.RootElement.GetProperty("totalLevels");
+            int i = 0;
+            foreach (var c in counts.EnumerateArray())
+            {
+                if (i >= totalLevels.Length) break;
+                int n = c.GetInt32();
+                if (n >= 0) totalLevels[i] = n;
+                i++;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Warn($"level catalogue {CataloguePath} is unreadable ({e.Message}); using the built-in counts");
+        }
+    }
+
+    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
 
     public void Init() => isInit = true;
 

@@ -16,8 +16,8 @@ public sealed class FadeTut : Component
 public sealed class NewTutorialPanel : Panel
 {
     public static NewTutorialPanel Instance;
-    protected override void Awake() => Single.Claim(ref Instance, this);
-    protected override void OnDestroy() => Single.Release(ref Instance, this);
+    protected override void Awake() => Singleton.Claim(ref Instance, this);
+    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
     public void Setup() => Show();
 }
 
@@ -25,6 +25,6 @@ public sealed class NewTutorialPanel : Panel
 public sealed class TutPanel : Panel
 {
     public static TutPanel Instance;
-    protected override void Awake() => Single.Claim(ref Instance, this);
-    protected override void OnDestroy() => Single.Release(ref Instance, this);
+    protected override void Awake() => Singleton.Claim(ref Instance, this);
+    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
 }

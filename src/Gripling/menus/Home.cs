@@ -11,8 +11,8 @@ public sealed class Home : Component
     public bool isRandom;
     public int setUps;
 
-    protected override void Awake() => Single.Claim(ref Instance, this);
-    protected override void OnDestroy() => Single.Release(ref Instance, this);
+    protected override void Awake() => Singleton.Claim(ref Instance, this);
+    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
 
     public void PostInit() { }
     public void SetUp() { setUps++; isStarted = false; }
@@ -27,8 +27,8 @@ public sealed class BackGroundManager : Component
     public static BackGroundManager Instance;
     public int current = -1;
 
-    protected override void Awake() => Single.Claim(ref Instance, this);
-    protected override void OnDestroy() => Single.Release(ref Instance, this);
+    protected override void Awake() => Singleton.Claim(ref Instance, this);
+    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
 
     public void Set(BackgroundId id) => current = (int)id;
 }

@@ -24,8 +24,8 @@ public sealed class SoundManager : Component
     public string CurrentMusic { get; private set; }
     public float MusicVolume { get; private set; }
 
-    protected override void Awake() => Single.Claim(ref Instance, this);
-    protected override void OnDestroy() => Single.Release(ref Instance, this);
+    protected override void Awake() => Singleton.Claim(ref Instance, this);
+    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
 
     public void PlaySFX(SFX name, float vol, float time) => PlaySFX(name.ToString(), vol, time);
 

@@ -8,8 +8,8 @@ public sealed class EffectManager : Component
     public static EffectManager Instance;
     public bool FireWork2Playing { get; private set; }
 
-    protected override void Awake() => Single.Claim(ref Instance, this);
-    protected override void OnDestroy() => Single.Release(ref Instance, this);
+    protected override void Awake() => Singleton.Claim(ref Instance, this);
+    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
 
     public void PlayFireWork2()
     {

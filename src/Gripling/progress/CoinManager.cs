@@ -10,8 +10,8 @@ public sealed class CoinManager : Component
 {
     public static CoinManager Instance;
 
-    protected override void Awake() => Single.Claim(ref Instance, this);
-    protected override void OnDestroy() => Single.Release(ref Instance, this);
+    protected override void Awake() => Singleton.Claim(ref Instance, this);
+    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
 
     public static int Balance => PrefInfo.GetCoin();
 

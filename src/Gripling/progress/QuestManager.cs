@@ -14,8 +14,8 @@ public sealed class QuestManager : Component
     public static QuestManager Instance;
     private readonly Dictionary<Quest.QuestType, int> totals = new();
 
-    protected override void Awake() => Single.Claim(ref Instance, this);
-    protected override void OnDestroy() => Single.Release(ref Instance, this);
+    protected override void Awake() => Singleton.Claim(ref Instance, this);
+    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
 
     public void TriggerQuest(Quest.QuestType type, int amount)
     {

@@ -19,8 +19,8 @@ public sealed class AnalyticsManager : Component
     /// <summary>Every event sent in this run, oldest first.</summary>
     public static IReadOnlyList<string> SentEvents => sent;
 
-    protected override void Awake() => Single.Claim(ref Instance, this);
-    protected override void OnDestroy() => Single.Release(ref Instance, this);
+    protected override void Awake() => Singleton.Claim(ref Instance, this);
+    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
 
     public static void LogEvent(string name)
     {

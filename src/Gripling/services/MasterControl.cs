@@ -27,13 +27,13 @@ public sealed class MasterControl : Component
 
     protected override void Awake()
     {
-        if (!Single.ClaimOrDestroy(ref Instance, this)) return;
+        if (!Singleton.ClaimOrDestroy(ref Instance, this)) return;
         DontDestroyOnLoad(GameObject);
         adsController = GetComponentInChildren<MasterAdsController>(true);
         analyticsManager = GetComponentInChildren<AnalyticsManager>(true);
     }
 
-    protected override void OnDestroy() => Single.Release(ref Instance, this);
+    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
 
     /// <summary>Asks the pacing for an interstitial; true when one was requested.</summary>
     public bool ShowInterstitialAd(Panel panel)

@@ -8,8 +8,8 @@ public sealed class ReviewManager : Component
     public static ReviewManager Instance;
     public int Requests { get; private set; }
 
-    protected override void Awake() => Single.Claim(ref Instance, this);
-    protected override void OnDestroy() => Single.Release(ref Instance, this);
+    protected override void Awake() => Singleton.Claim(ref Instance, this);
+    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
 
     public void ShowReview()
     {

@@ -23,7 +23,7 @@ public sealed class GameFixture : IDisposable
         Prefs.Store = store ?? new MemorySettingsStore();
         if (!firstSession && !Prefs.HasKey("FirstLogin")) Prefs.SetInt("FirstLogin", 1);
         Clock = new ManualClock(new DateTime(2026, 12, 22, 12, 0, 0, DateTimeKind.Utc), TimeSpan.FromHours(1));
-        Platform.Clock.Current = Clock;
+        Gripling.Platform.Clock.Current = Clock;
         GameRandom.Seed(1234);
         AnalyticsManager.ClearSent();
         TambloLevelMap.ClearEvents();
@@ -76,7 +76,7 @@ public sealed class GameFixture : IDisposable
         Host.Dispose();
         Log.RemoveSink(LogSink);
         LevelManager.Loader = LevelManager.LoadFromResources;
-        Platform.Clock.Current = new SystemClock();
+        Gripling.Platform.Clock.Current = new SystemClock();
         Prefs.Store = new MemorySettingsStore();
         TambloLevelMap.ClearEvents();
     }

@@ -53,7 +53,7 @@ public class LevelMapTests
         Prefs.Store = new MemorySettingsStore();
         Prefs.SetInt("Level_Old", levelOld);
         Assert.Equal(path, LevelManager.LevelPath(level, 0));
-        Assert.Equal("2/Level 5", LevelManager.LevelPath(5, 2));
+        Assert.Equal("2/Level 25", LevelManager.LevelPath(25, 2));
     }
 
     [Theory]
