@@ -1,6 +1,4 @@
 using Gripling.Platform;
-// The engine's "first instance wins" helper shares its name with System.Single.
-using Single = Gripling.Platform.Single;
 
 namespace Gripling.Tests.Core;
 
@@ -109,15 +107,15 @@ public class DestroyTests
     {
         public static Manager Instance;
         public bool Won;
-        protected override void Awake() { Won = Single.Claim(ref Instance, this); }
-        protected override void OnDestroy() { Single.Release(ref Instance, this); }
+        protected override void Awake() { Won = Singleton.Claim(ref Instance, this); }
+        protected override void OnDestroy() { Singleton.Release(ref Instance, this); }
     }
 
     private sealed class StaleManager : Component
     {
         public static StaleManager Instance;
         public bool Won;
-        protected override void Awake() { Won = Single.Claim(ref Instance, this); }
+        protected override void Awake() { Won = Singleton.Claim(ref Instance, this); }
         // No release: the static keeps pointing at the destroyed instance.
     }
 
@@ -165,7 +163,7 @@ public class DestroyTests
         Manager.Instance = null;
         var first = new GameObject("first").AddComponent<Manager>();
         var loser = new GameObject("loser").AddComponent<Manager>();
-        Assert.False(Single.ClaimOrDestroy(ref Manager.Instance, loser));
+        Assert.False(Singleton.ClaimOrDestroy(ref Manager.Instance, loser));
         host.Frame();
         Assert.True(loser.GameObject == null);
         Assert.True(first != null);
