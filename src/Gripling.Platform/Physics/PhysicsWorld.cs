@@ -314,6 +314,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             var ap = p.ToA();
             rb.body.SetTransformIgnoreContacts(ref ap, r * PhysicsMath.DegToRad);
             if (rb.body.BodyType != ABodyType.Static) rb.body.Awake = true;
+            WakeTouching(rb.body);
         }
         for (int i = 0; i < colliders.Count; i++)
         {
@@ -334,12 +335,20 @@ public sealed partial class PhysicsWorld : EngineSystem
                 frame = PhysicsMath.Frame(t.Position2, t.Rotation);
                 var ap = t.Position2.ToA();
                 c.ownBody.SetTransformIgnoreContacts(ref ap, t.Rotation * PhysicsMath.DegToRad);
+                WakeTouching(c.ownBody);
             }
             else continue;
             Matrix3x2.Invert(frame, out var inv);
             var toBody = c.LocalShapeToWorld * inv;
             if (!PhysicsMath.NearlyEqual(toBody, c.builtToBody)) Rebuild(c, c.attached);
         }
+    }
+
+    /// <summary>Bodies resting on a body that was moved by code must notice (sleeping bodies are not updated otherwise).</summary>
+    private static void WakeTouching(Body b)
+    {
+        for (var ce = b.ContactList; ce != null; ce = ce.Next)
+            if (ce.Other.BodyType != ABodyType.Static) ce.Other.Awake = true;
     }
 
     /// <summary>Writes moved bodies back to their Transforms.</summary>
