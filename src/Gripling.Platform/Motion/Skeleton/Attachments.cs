@@ -228,7 +228,7 @@ public sealed class EyeAttachment : Attachment
 
         float lid = Math.Clamp(Param(sk, LidParam, ref cLid), 0f, 1f);
         float low = Math.Clamp(Param(sk, LidLowParam, ref cLow), 0f, 1f);
-        float tilt = Param(sk, LidTiltParam, ref cTilt) * Side;
+        float tilt = -Param(sk, LidTiltParam, ref cTilt) * Side;
         var lidCol = Col(Lid, sk, slot);
         float rr = r + OutlineWidth * 0.6f;
         if (lid > 0.01f) DrawLid(p, rr, 1f - 2f * lid, true, tilt, lidCol, outline);
@@ -373,7 +373,7 @@ public sealed class BrowAttachment : Attachment
         float tilt = Param(sk, TiltParam, ref cT) * 28f; // degrees
         float raise = Param(sk, RaiseParam, ref cR);
         // inner end is at +x for the left brow (Side 1), at -x for the right brow
-        float rad = -tilt * Side * MathF.PI / 180f;
+        float rad = tilt * Side * MathF.PI / 180f;
         var d = new Vector2(MathF.Cos(rad), MathF.Sin(rad)) * (Length / 2);
         var c = new Vector2(0, raise);
         var col = Col(Color, sk, slot);
