@@ -70,6 +70,8 @@ public sealed class TextImage
     public bool Fits { get; }
     /// <summary>Distance from the block's top to the first line's baseline, in units.</summary>
     public float FirstBaseline { get; }
+    /// <summary>Where the last line ends, from the block's left edge, in units (a caret goes there).</summary>
+    public float LastLineEnd { get; internal set; }
 
     internal TextImage(Texture texture, Vector2 size, Vector2 padding, float fontSize, int lines, InlineSpritePlacement[] sprites, bool fits, float firstBaseline)
     {
@@ -501,13 +503,16 @@ public sealed class TextRenderer : IDisposable
         }
         var texture = new Texture("text", w, h, Unpremultiply(bitmap));
         float firstBaseline = laid.Lines.Count > 0 ? (laid.Lines[0].Height - (laid.Lines[0].Ascent + laid.Lines[0].Descent)) / 2 + laid.Lines[0].Ascent : 0;
-        return new TextImage(texture, new Vector2(w, h) / scale, new Vector2(pad, pad) / scale, size, laid.Lines.Count, sprites.ToArray(), !laid.Overflow, firstBaseline / scale);
+        var last = laid.Lines[^1];
+        float lastStart = r.Align switch { TextAlign.Left => 0, TextAlign.Right => laid.Width - last.Width, _ => (laid.Width - last.Width) / 2 };
+        return new TextImage(texture, new Vector2(w, h) / scale, new Vector2(pad, pad) / scale, size, laid.Lines.Count, sprites.ToArray(), !laid.Overflow, firstBaseline / scale)
+        { LastLineEnd = (lastStart + last.Width) / scale };
     }
 
     private static SKColor ToSk(Color c) => new((byte)Math.Clamp(c.R * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.G * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.B * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.A * 255f + 0.5f, 0, 255));
 
     /// <summary>Skia draws premultiplied pixels; engine textures are straight alpha.</summary>
-    private static byte[] Unpremultiply(SKBitmap bmp)
+    internal static byte[] Unpremultiply(SKBitmap bmp)
     {
         var src = bmp.GetPixelSpan();
         var dst = new byte[bmp.Width * bmp.Height * 4];
