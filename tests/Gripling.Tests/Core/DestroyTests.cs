@@ -1,6 +1,4 @@
 using Gripling.Platform;
-// The engine's "first instance wins" helper shares its name with System.Single.
-using Single = Gripling.Platform.Singleton;
 
 namespace Gripling.Tests.Core;
 
