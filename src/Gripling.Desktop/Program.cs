@@ -30,6 +30,12 @@ public static class Program
         }
 
         DataPaths.CommandLineOverride = options.DataDir;
+        DesktopAudio.CreateBackend = engine =>
+        {
+            var backend = RaylibAudioBackend.TryCreate();
+            if (backend != null) engine.GetOrAddSystem<AudioSystem>().Backend = backend;
+            return backend as IDisposable;
+        };
         var stderr = new TextLogSink(Console.Error);
         Log.AddSink(stderr);
         try
