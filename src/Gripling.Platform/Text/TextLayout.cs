@@ -186,7 +186,7 @@ public sealed class TextRenderer : IDisposable
         float baseScale = sizePx / Math.Max(1f, r.FontSize);
 
         // primary metrics give every line its minimum height, so lines keep an even rhythm
-        var primaryTf = fonts.Resolve(primary, r.Bold, 'A' , out _) ?? SKTypeface.Default;
+        var primaryTf = fonts.Get(primary, r.Bold) ?? fonts.Get(FontFace.Latin, r.Bold) ?? SKTypeface.Default;
         float minLineH;
         using (var pf = MakeFont(primaryTf, sizePx)) { pf.GetFontMetrics(out var m); minLineH = -m.Ascent + m.Descent; }
 
