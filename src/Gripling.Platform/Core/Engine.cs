@@ -255,16 +255,13 @@ public sealed class Engine : IDisposable
         {
             try { s.OnDispose(); } catch (Exception e) { Log.Exception(e, $"{s.GetType().Name}.OnDispose"); }
         }
+        // Tear every object down properly so components unsubscribe from
+        // static events and release static instances.
         foreach (var scene in Scenes.LoadedScenes.ToArray())
-            foreach (var root in scene.roots.ToArray()) MarkDestroyed(root);
+            foreach (var root in scene.roots.ToArray())
+                if (!root.IsDestroying) RequestDestroy(root, 0f);
+        ProcessDestroyQueue();
         if (Current == this) Current = null;
-    }
-
-    private static void MarkDestroyed(GameObject go)
-    {
-        foreach (var ch in go.Transform.children) MarkDestroyed(ch.GameObject);
-        foreach (var c in go.components) c.destroyed = true;
-        go.destroyed = true;
     }
 }
 

@@ -6,10 +6,10 @@ namespace Gripling.Platform;
 /// instance may claim the slot.
 /// <code>
 /// public static CoinManager Instance;
-/// protected override void Awake() { if (!Single.Claim(ref Instance, this)) return; ... }
+/// protected override void Awake() { if (!Singleton.Claim(ref Instance, this)) return; ... }
 /// </code>
 /// </summary>
-public static class Single
+public static class Singleton
 {
     /// <summary>Sets <paramref name="slot"/> to <paramref name="candidate"/> unless a live instance holds it. Returns whether the candidate won.</summary>
     public static bool Claim<T>(ref T slot, T candidate) where T : Component

@@ -1,0 +1,142 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Gripling.Platform;
+using Raylib_cs;
+
+namespace Gripling.Desktop;
+
+/// <summary>
+/// The windowed host: opens a resizable portrait raylib window, runs the
+/// engine once per displayed frame at a 60 fps target with raylib's measured
+/// frame time, and maps window events to the engine (resize → game-view size,
+/// minimise or focus loss → application pause, close → quit).
+/// </summary>
+public sealed class DesktopHost
+{
+    public const int TargetFps = 60;
+    public const string Title = "Gripling";
+
+    private readonly HostOptions options;
+    private Engine engine;
+    private RaylibBackend backend;
+    private Letterbox box;
+    private bool hadFocus;
+
+    public DesktopHost(HostOptions options) { this.options = options; }
+
+    /// <summary>A window needs an X11 or Wayland display; without one raylib would crash the process.</summary>
+    public static bool HasDisplay() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public const string NoDisplayMessage =
+        "gripling: cannot open a window: no display found (neither DISPLAY nor WAYLAND_DISPLAY is set).\n" +
+        "Run it from a desktop session, under a virtual display (xvfb-run -a ./run.sh), or without a window: --headless --frames N";
+
+    /// <summary>Runs until the window closes or the game quits; returns the process exit code.</summary>
+    public unsafe int Run(IDemo demo)
+    {
+        if (!HasDisplay()) { Console.Error.WriteLine(NoDisplayMessage); return 1; }
+
+        Raylib.SetTraceLogCallback(&OnRaylibLog);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine($"gripling: the window could not be opened on display '{Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")}'.");
+            return 1;
+        }
+        Raylib.SetWindowMinSize(90, 160);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "close"
+        Raylib.SetTargetFPS(TargetFps);
+        engine = new Engine();
+        engine.Time.TargetFrameRate = TargetFps;
+        backend = new RaylibBackend();
+        backend.ConfigureAntiAliasing();
+        Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {Rlgl.GetVersion()}, edge smoothing: {backend.AntiAliasing}");
+        engine.Backend = backend;
+        engine.InputSource = new RaylibInput(() => box, () => (engine.Screen.Width, engine.Screen.Height));
+        UpdateView();
+
+        var audio = DesktopAudio.Open(engine);
+        int exitCode = 0;
+        try
+        {
+            try { demo.Build(engine); }
+            catch (Exception e) { Log.Exception(e, $"building demo '{demo.Name}'"); }
+
+            int frame = 0;
+            while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
+            {
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
+                UpdateView();
+                UpdatePause();
+                bool capture = options.ScreenshotPath != null && frame == options.Frames - 1;
+                if (capture) backend.CapturePath = options.ScreenshotPath;
+                try { engine.Step(Raylib.GetFrameTime()); }
+                catch (Exception e) { Log.Exception(e, $"frame {frame}"); }
+                backend.FinishFrame();
+                frame++;
+                if (capture)
+                {
+                    exitCode = backend.CaptureSucceeded == true ? 0 : 1;
+                    break;
+                }
+            }
+        }
+        finally
+        {
+            engine.Quit();
+            audio.Dispose();
+            engine.Dispose();
+            backend.Dispose();
+            Raylib.CloseWindow();
+        }
+        return exitCode;
+    }
+
+    /// <summary>Fits the game view into the window's current size.</summary>
+    private void UpdateView()
+    {
+        box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var s = engine.Screen;
+        if (s.Width != box.Width || s.Height != box.Height) s.SetSize(box.Width, box.Height);
+        backend.SetView(box, s.Width, s.Height);
+    }
+
+    private void ToggleFullScreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        engine.Screen.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    }
+
+    /// <summary>
+    /// Minimised, or unfocused after having had the focus, pauses the game. A
+    /// window that never gets the focus (a virtual display without a window
+    /// manager) is not counted as in the background.
+    /// </summary>
+    private void UpdatePause()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        if (focused) hadFocus = true;
+        engine.SetApplicationPaused(Raylib.IsWindowMinimized() || (hadFocus && !focused));
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static unsafe void OnRaylibLog(int level, sbyte* text, sbyte* args)
+    {
+        try
+        {
+            var message = "raylib: " + Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+            switch ((TraceLogLevel)level)
+            {
+                case TraceLogLevel.Error: case TraceLogLevel.Fatal: Log.Error(message); break;
+                case TraceLogLevel.Warning: Log.Warn(message); break;
+                case TraceLogLevel.Info: Log.Info(message); break;
+                default: Log.Debug(message); break;
+            }
+        }
+        catch { /* never let an exception cross into native code */ }
+    }
+}

@@ -1,0 +1,90 @@
+using System.Globalization;
+
+namespace Gripling.Desktop;
+
+/// <summary>The command line of the desktop host.</summary>
+public sealed class HostOptions
+{
+    public const int DefaultWidth = 540, DefaultHeight = 960;
+
+    public string DataDir;
+    public string ScreenshotPath;
+    /// <summary>Frames to run before the screenshot (or before a headless run ends); 0 = not given.</summary>
+    public int Frames;
+    public string Demo;
+    public int Width = DefaultWidth, Height = DefaultHeight;
+    public bool Headless;
+    public bool Help;
+
+    public const string Usage =
+@"Usage: gripling [options]
+
+  --data-dir DIR       keep saved progress and the log under DIR
+  --demo NAME          open a developer demo instead of the game ('--demo list' lists them)
+  --width W            window width in pixels (default 540)
+  --height H           window height in pixels (default 960)
+  --screenshot FILE    write frame N (see --frames) to the PNG file FILE and quit
+  --frames N           frames to run for --screenshot or --headless
+  --headless           run without a window for --frames N frames and print the state hash
+  --help               show this help
+
+Keys: mouse = finger, Escape or the mouse back button = back, F11 = full screen.";
+
+    /// <summary>Parses the arguments; on a mistake returns null and sets <paramref name="error"/>.</summary>
+    public static HostOptions Parse(IReadOnlyList<string> args, out string error)
+    {
+        var o = new HostOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string name = a, inline = null;
+            int eq = a.IndexOf('=');
+            if (a.StartsWith("--", StringComparison.Ordinal) && eq > 2) { name = a[..eq]; inline = a[(eq + 1)..]; }
+
+            string Value()
+            {
+                if (inline != null) return inline;
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+
+            switch (name)
+            {
+                case "--help": case "-h": o.Help = true; break;
+                case "--headless": o.Headless = true; break;
+                case "--data-dir":
+                    if ((o.DataDir = Value()) == null) { error = "--data-dir needs a directory"; return null; }
+                    break;
+                case "--screenshot":
+                    if ((o.ScreenshotPath = Value()) == null) { error = "--screenshot needs a file name"; return null; }
+                    break;
+                case "--demo":
+                    if ((o.Demo = Value()) == null) { error = "--demo needs a name (or 'list')"; return null; }
+                    break;
+                case "--frames":
+                    if (!TryPositive(Value(), 1, 10_000_000, out o.Frames)) { error = "--frames needs a whole number of at least 1"; return null; }
+                    break;
+                case "--width":
+                    if (!TryPositive(Value(), 90, 16384, out o.Width)) { error = "--width needs a number of pixels between 90 and 16384"; return null; }
+                    break;
+                case "--height":
+                    if (!TryPositive(Value(), 160, 16384, out o.Height)) { error = "--height needs a number of pixels between 160 and 16384"; return null; }
+                    break;
+                default:
+                    error = $"unknown option '{a}'";
+                    return null;
+            }
+        }
+        if (o.ScreenshotPath != null && o.Frames == 0) o.Frames = 1;
+        if (o.Headless && o.Frames == 0) { error = "--headless needs --frames N"; return null; }
+        if (o.Headless && o.ScreenshotPath != null) { error = "--screenshot needs a window; it cannot be combined with --headless"; return null; }
+        return o;
+    }
+
+    private static bool TryPositive(string s, int min, int max, out int value)
+    {
+        value = 0;
+        return s != null && int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
+    }
+}

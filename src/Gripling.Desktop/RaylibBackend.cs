@@ -1,0 +1,363 @@
+using Gripling.Platform;
+using Raylib_cs;
+using Color = Gripling.Platform.Color;
+using RColor = Raylib_cs.Color;
+using Texture = Gripling.Platform.Texture;
+
+namespace Gripling.Desktop;
+
+/// <summary>
+/// Draws the engine's triangle lists into the raylib window. The game view is
+/// letterboxed (centred 9:16, dark bars) and flipped from y-up game-view
+/// pixels to raylib's y-down window pixels. Textures are uploaded on first use
+/// and again whenever their <see cref="Texture.Version"/> changes; clip
+/// rectangles become scissor rectangles. Must be used on the thread that
+/// opened the window.
+/// </summary>
+public sealed class RaylibBackend : IRenderBackend, IDisposable
+{
+    /// <summary>The colour of the bars around the game view.</summary>
+    public static readonly RColor BarColor = new(14, 16, 20, 255);
+
+    // Vertices sent to rlgl between two batch-limit checks; well under its default buffer.
+    private const int ChunkVertices = 3 * 1024;
+
+    private readonly List<Texture> uploaded = new();
+    private readonly Stack<(int x, int y, int w, int h)> clips = new();
+    private Letterbox box;
+    private int viewW = 1, viewH = 1;
+    private bool inFrame;
+    private bool disposed;
+
+    // where game-view pixels land on the current drawing surface (window or offscreen view)
+    private int surfaceX, surfaceY;
+    private float surfaceScale = 1f;
+
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
+    /// <summary>Side factor of the offscreen view used when the window has no multisampling.</summary>
+    public const int Supersample = 2;
+    private RenderTexture2D target;
+    private bool hasTarget, drawingOffscreen, targetFailed;
+
+    /// <summary>
+    /// How edges are smoothed: "msaa" (the window is multisampled), "supersample"
+    /// (drawn at twice the size offscreen, then averaged down) or "none".
+    /// </summary>
+    public string AntiAliasing { get; private set; } = "none";
+
+    /// <summary>
+    /// Chooses the smoothing once the window is open: multisampling when the
+    /// window really draws smooth edges, otherwise the offscreen supersampled
+    /// view. Some drivers report sample buffers yet draw hard edges, so this
+    /// draws a slanted edge in one frame and looks at the result.
+    /// </summary>
+    public unsafe void ConfigureAntiAliasing()
+    {
+        bool smooth = false;
+        Raylib.BeginDrawing();
+        try
+        {
+            Rlgl.DisableBackfaceCulling();
+            Raylib.ClearBackground(RColor.Black);
+            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.Color4ub(255, 255, 255, 255);
+            Rlgl.Vertex2f(0, 0); Rlgl.Vertex2f(0, 32); Rlgl.Vertex2f(32.5f, 9.5f);
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            try
+            {
+                if (image.Data != null && image.Format == PixelFormat.UncompressedR8G8B8A8)
+                {
+                    var px = (byte*)image.Data;
+                    int partial = 0;
+                    for (int y = 0; y < Math.Min(32, image.Height); y++)
+                        for (int x = 0; x < Math.Min(32, image.Width); x++)
+                        {
+                            byte v = px[(y * image.Width + x) * 4];
+                            if (v > 24 && v < 231) partial++;
+                        }
+                    smooth = partial >= 8;
+                }
+            }
+            finally { Raylib.UnloadImage(image); }
+            Raylib.ClearBackground(BarColor);
+        }
+        finally { Raylib.EndDrawing(); }
+        useOffscreen = !smooth;
+        AntiAliasing = smooth ? "msaa" : "supersample";
+    }
+
+    private bool useOffscreen;
+
+    /// <summary>Makes sure the offscreen view matches the view size; false draws straight to the window.</summary>
+    private bool EnsureTarget()
+    {
+        if (!useOffscreen || targetFailed) return false;
+        int tw = box.Width * Supersample, th = box.Height * Supersample;
+        if (hasTarget && target.Texture.Width == tw && target.Texture.Height == th) return true;
+        if (hasTarget) { Raylib.UnloadRenderTexture(target); hasTarget = false; }
+        target = Raylib.LoadRenderTexture(tw, th);
+        if (target.Id == 0)
+        {
+            targetFailed = true;
+            useOffscreen = false;
+            AntiAliasing = "none";
+            Log.Warn($"backend: no offscreen view of {tw}x{th} could be made; edges are drawn without smoothing");
+            return false;
+        }
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        hasTarget = true;
+        return true;
+    }
+
+    /// <summary>When set, the next frame is written to this PNG path just before it is shown.</summary>
+    public string CapturePath { get; set; }
+    /// <summary>Result of the last capture: true written, false failed, null none yet.</summary>
+    public bool? CaptureSucceeded { get; private set; }
+
+    public Letterbox Letterbox => box;
+
+    /// <summary>Sets where the game view goes for the coming frames and its size in game-view pixels.</summary>
+    public void SetView(Letterbox letterbox, int gameWidth, int gameHeight)
+    {
+        box = letterbox;
+        viewW = Math.Max(1, gameWidth);
+        viewH = Math.Max(1, gameHeight);
+    }
+
+    public void BeginFrame(Color clear)
+    {
+        Raylib.BeginDrawing();
+        inFrame = true;
+        bool offscreen = EnsureTarget();
+        if (offscreen)
+        {
+            Raylib.BeginTextureMode(target);
+            surfaceX = 0; surfaceY = 0;
+            surfaceScale = Supersample * box.Width / (float)viewW;
+        }
+        else
+        {
+            surfaceX = box.X; surfaceY = box.Y;
+            surfaceScale = box.ScaleFor(viewW);
+        }
+        drawingOffscreen = offscreen;
+        // raylib culls back faces; the y flip reverses winding and the painter does not keep one
+        Rlgl.DisableBackfaceCulling();
+        // straight alpha for colour, and destination alpha kept opaque so the
+        // offscreen view composites onto the window without holes
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        var surface = SurfaceView();
+        if (offscreen) Raylib.ClearBackground(ToRaylib(clear.WithAlpha(1f)));
+        else
+        {
+            Raylib.ClearBackground(BarColor);
+            Raylib.DrawRectangle(surface.x, surface.y, surface.w, surface.h, ToRaylib(clear.WithAlpha(1f)));
+        }
+        clips.Clear();
+        PushWindowClip(surface);
+    }
+
+    private (int x, int y, int w, int h) SurfaceView() =>
+        (surfaceX, surfaceY, (int)MathF.Round(viewW * surfaceScale), (int)MathF.Round(viewH * surfaceScale));
+
+    /// <summary>A game-view rectangle (bottom-left origin) on the drawing surface (top-left origin), rounded outwards.</summary>
+    private (int x, int y, int w, int h) ToSurface(RectF r)
+    {
+        float s = surfaceScale;
+        int x0 = (int)MathF.Floor(surfaceX + r.X * s), x1 = (int)MathF.Ceiling(surfaceX + r.XMax * s);
+        int y0 = (int)MathF.Floor(surfaceY + (viewH - r.YMax) * s), y1 = (int)MathF.Ceiling(surfaceY + (viewH - r.Y) * s);
+        return (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    public unsafe void DrawTriangles(ReadOnlySpan<Vertex> vertices, Texture texture)
+    {
+        if (!inFrame || vertices.Length < 3) return;
+        uint textureId = texture != null ? Upload(texture) : 0;
+        if (textureId == 0) textureId = Rlgl.GetTextureIdDefault();
+        int usable = vertices.Length - vertices.Length % 3;
+        float s = surfaceScale;
+        float ox = surfaceX, top = surfaceY + viewH * s;
+        for (int start = 0; start < usable; start += ChunkVertices)
+        {
+            int n = Math.Min(ChunkVertices, usable - start);
+            Rlgl.CheckRenderBatchLimit(n);
+            Rlgl.SetTexture(textureId);
+            Rlgl.Begin(DrawMode.Triangles);
+            for (int i = start; i < start + n; i++)
+            {
+                ref readonly var v = ref vertices[i];
+                Rlgl.Color4ub(B8(v.Color.R), B8(v.Color.G), B8(v.Color.B), B8(v.Color.A));
+                Rlgl.TexCoord2f(v.UV.X, v.UV.Y);
+                Rlgl.Vertex2f(ox + v.Position.X * s, top - v.Position.Y * s);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+    }
+
+    public void PushClip(RectF rect)
+    {
+        if (!inFrame) return;
+        var r = ToSurface(rect);
+        var outer = clips.Count > 0 ? clips.Peek() : SurfaceView();
+        PushWindowClip(Intersect(r, outer));
+    }
+
+    public void PopClip()
+    {
+        if (!inFrame) return;
+        // the view clip at the bottom of the stack stays until the frame ends
+        if (clips.Count <= 1) { Log.WarnOnce("backend.clip.underflow", "PopClip without a matching PushClip"); return; }
+        clips.Pop();
+        var r = clips.Peek();
+        Raylib.BeginScissorMode(r.x, r.y, r.w, r.h);
+    }
+
+    public void EndFrame()
+    {
+        if (!inFrame) return;
+        Raylib.EndScissorMode();
+        clips.Clear();
+        Raylib.EndBlendMode();
+        if (drawingOffscreen)
+        {
+            Raylib.EndTextureMode();
+            Raylib.ClearBackground(BarColor);
+            // render textures are stored bottom-up: a negative source height flips them;
+            // bilinear sampling at half size averages each 2×2 block of the view
+            var src = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
+            var dst = new Rectangle(box.X, box.Y, box.Width, box.Height);
+            Raylib.DrawTexturePro(target.Texture, src, dst, System.Numerics.Vector2.Zero, 0f, RColor.White);
+            drawingOffscreen = false;
+        }
+        if (CapturePath != null)
+        {
+            CaptureSucceeded = Capture(CapturePath);
+            CapturePath = null;
+        }
+        Raylib.EndDrawing();
+        inFrame = false;
+        presented = true;
+    }
+
+    private bool presented;
+
+    /// <summary>
+    /// Called by the host after each engine step: closes a frame that an
+    /// exception left open, or presents an empty one when the engine drew
+    /// nothing, so the window keeps showing frames and reading input.
+    /// </summary>
+    public void FinishFrame()
+    {
+        if (inFrame) EndFrame();
+        else if (!presented) { BeginFrame(Color.Black); EndFrame(); }
+        presented = false;
+    }
+
+    private void PushWindowClip((int x, int y, int w, int h) r)
+    {
+        clips.Push(r);
+        Raylib.BeginScissorMode(r.x, r.y, r.w, r.h);
+    }
+
+    private static (int x, int y, int w, int h) Intersect((int x, int y, int w, int h) a, (int x, int y, int w, int h) b)
+    {
+        int x0 = Math.Max(a.x, b.x), y0 = Math.Max(a.y, b.y);
+        int x1 = Math.Min(a.x + a.w, b.x + b.w), y1 = Math.Min(a.y + a.h, b.y + b.h);
+        return (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    /// <summary>Writes what has been drawn so far this frame to a PNG at exactly <paramref name="path"/>.</summary>
+    private static unsafe bool Capture(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            try
+            {
+                if (image.Data == null) { Log.Error("screenshot: the window contents could not be read"); return false; }
+                bool ok = Raylib.ExportImage(image, full);
+                if (ok) Log.Info($"screenshot written to {full}");
+                else Log.Error($"screenshot: could not write {full}");
+                return ok;
+            }
+            finally { Raylib.UnloadImage(image); }
+        }
+        catch (Exception e)
+        {
+            Log.Error($"screenshot: {e.Message}");
+            return false;
+        }
+    }
+
+    // ---- textures ----
+
+    private sealed class Handle { public uint Id; }
+
+    private unsafe uint Upload(Texture t)
+    {
+        var h = t.BackendHandle as Handle;
+        if (h != null && t.BackendVersion == t.Version) return h.Id;
+        fixed (byte* p = t.Pixels)
+        {
+            if (h == null)
+            {
+                uint id = Rlgl.LoadTexture(p, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+                if (id == 0)
+                {
+                    Log.WarnOnce("backend.texture." + t.Name, $"texture '{t.Name}' ({t.Width}x{t.Height}) could not be uploaded; drawing it untextured");
+                    t.BackendVersion = t.Version;
+                    return 0;
+                }
+                int filter = t.Smooth ? Rlgl.TEXTURE_FILTER_LINEAR : Rlgl.TEXTURE_FILTER_NEAREST;
+                Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIN_FILTER, filter);
+                Rlgl.TextureParameters(id, Rlgl.TEXTURE_MAG_FILTER, filter);
+                Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
+                Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
+                h = new Handle { Id = id };
+                t.BackendHandle = h;
+                uploaded.Add(t);
+            }
+            else
+            {
+                // pending triangles may still sample the old pixels
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.UpdateTexture(h.Id, 0, 0, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, p);
+            }
+        }
+        t.BackendVersion = t.Version;
+        return h.Id;
+    }
+
+    /// <summary>Number of textures currently held on the GPU.</summary>
+    public int UploadedTextureCount => uploaded.Count;
+
+    /// <summary>Frees every uploaded texture; call before the window closes.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        foreach (var t in uploaded)
+        {
+            if (t.BackendHandle is Handle h && h.Id != 0) Rlgl.UnloadTexture(h.Id);
+            t.BackendHandle = null;
+            t.BackendVersion = -1;
+        }
+        uploaded.Clear();
+        if (hasTarget) { Raylib.UnloadRenderTexture(target); hasTarget = false; }
+    }
+
+    private static byte B8(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);
+
+    public static RColor ToRaylib(Color c) => new(B8(c.R), B8(c.G), B8(c.B), B8(c.A));
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Gripling.Platform;
+using Raylib_cs;
+
+namespace Gripling.Desktop;
+
+/// <summary>
+/// Reads the window's mouse, touch and keys once per frame. The left mouse
+/// button is the finger; positions are mapped from window pixels to game-view
+/// pixels through the current letterbox. Escape, the mouse back (side) button
+/// and the Android back key are the back key.
+/// </summary>
+public sealed class RaylibInput : IInputSource
+{
+    private static readonly (KeyboardKey raylib, Key key)[] keyMap =
+    {
+        (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.Space, Key.Space),
+        (KeyboardKey.F1, Key.F1), (KeyboardKey.F2, Key.F2), (KeyboardKey.F3, Key.F3), (KeyboardKey.F4, Key.F4),
+        (KeyboardKey.F5, Key.F5), (KeyboardKey.F6, Key.F6), (KeyboardKey.F7, Key.F7), (KeyboardKey.F8, Key.F8),
+        (KeyboardKey.F9, Key.F9), (KeyboardKey.F10, Key.F10), (KeyboardKey.F11, Key.F11), (KeyboardKey.F12, Key.F12),
+        (KeyboardKey.W, Key.W), (KeyboardKey.L, Key.L), (KeyboardKey.N, Key.N), (KeyboardKey.R, Key.R),
+        (KeyboardKey.S, Key.S), (KeyboardKey.H, Key.H), (KeyboardKey.P, Key.P), (KeyboardKey.D, Key.D),
+        (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+    };
+
+    private readonly Func<Letterbox> letterbox;
+    private readonly Func<(int w, int h)> viewSize;
+    private bool wasHeld;
+    private Vector2 lastPosition;
+
+    /// <param name="letterbox">Where the game view is in the window this frame.</param>
+    /// <param name="viewSize">The engine's game-view size in pixels.</param>
+    public RaylibInput(Func<Letterbox> letterbox, Func<(int w, int h)> viewSize)
+    {
+        this.letterbox = letterbox;
+        this.viewSize = viewSize;
+    }
+
+    public InputFrame Poll()
+    {
+        var f = new InputFrame();
+        var box = letterbox();
+        var (vw, vh) = viewSize();
+
+        bool touching = Raylib.GetTouchPointCount() > 0;
+        var windowPos = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+        if (float.IsFinite(windowPos.X) && float.IsFinite(windowPos.Y))
+            lastPosition = box.WindowToGame(windowPos, vw, vh);
+        f.PointerPosition = lastPosition;
+
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left) || touching;
+        // raylib reports a press and a release that both fell between two polls as neither;
+        // a held button that is suddenly up without a release (focus loss) still ends the drag
+        if (wasHeld && !down && !released) released = true;
+        if (!wasHeld && down && !pressed) pressed = true;
+        f.PointerPressed = pressed;
+        f.PointerReleased = released;
+        f.PointerHeld = down;
+        wasHeld = down;
+
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Back)
+            || Raylib.IsMouseButtonPressed(MouseButton.Side) || Raylib.IsMouseButtonPressed(MouseButton.Back))
+        {
+            f.BackPressed = true;
+            f.PressKey(Key.Back);
+        }
+        foreach (var (rk, k) in keyMap)
+            if (Raylib.IsKeyPressed(rk)) f.PressKey(k);
+        return f;
+    }
+}

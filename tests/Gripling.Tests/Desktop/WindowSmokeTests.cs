@@ -1,0 +1,216 @@
+using System.Diagnostics;
+using System.Text;
+using Gripling.Platform;
+using SkiaSharp;
+using Xunit.Abstractions;
+
+namespace Gripling.Tests.Desktop;
+
+/// <summary>
+/// Runs the built desktop program as a separate process: a real window on a
+/// virtual X display (xvfb-run) writing a screenshot, the no-display error,
+/// the headless state hash and the command line. Needs the desktop build
+/// (test.sh builds it first; otherwise it is built on first use).
+/// </summary>
+[Trait("Category", "Window")]
+public class WindowSmokeTests
+{
+    private static readonly TimeSpan WindowTimeout = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan QuickTimeout = TimeSpan.FromSeconds(60);
+    private readonly ITestOutputHelper output;
+
+    public WindowSmokeTests(ITestOutputHelper output) { this.output = output; }
+
+    // window size, then the expected game view inside it (left, top, width, height in window pixels)
+    [Theory]
+    [InlineData(540, 960, 0, 0, 540, 960)]    // exactly 9:16: no bars
+    [InlineData(800, 600, 231, 0, 338, 600)]  // landscape: bars left and right
+    [InlineData(540, 1200, 0, 120, 540, 960)] // taller than 9:16: bars above and below
+    public void Screenshot_shows_the_basic_scene_letterboxed(int width, int height, int vx, int vy, int vw, int vh)
+    {
+        if (!RequireXvfb()) return;
+        using var dir = new TempDir();
+        var shot = Path.Combine(dir.Path, "shots", "shot.png");
+        var r = Run("xvfb-run", new[] { "-a", "-s", "-screen 0 1600x1600x24", Dotnet, DesktopDll,
+            "--screenshot", shot, "--frames", "30", "--data-dir", dir.Path,
+            "--width", width.ToString(), "--height", height.ToString() }, WindowTimeout);
+        Assert.True(r.Code == 0, $"exit code {r.Code}\n{r.Stderr}");
+        Assert.True(File.Exists(shot), $"no screenshot at {shot}\n{r.Stderr}");
+
+        using var bmp = SKBitmap.Decode(shot);
+        Assert.NotNull(bmp);
+        Assert.Equal((width, height), (bmp.Width, bmp.Height));
+
+        // the top rows of the view are open sky, the bottom rows soil
+        AssertNear(BasicDemo.SkyTop, bmp.GetPixel(vx + vw / 4, vy + 2), "sky at the top of the view");
+        AssertNear(BasicDemo.Soil, bmp.GetPixel(vx + vw / 2, vy + vh - 3), "soil at the bottom of the view");
+        // the view reaches its edges: sky just inside the left and right border at mid-height
+        Assert.False(IsBar(bmp.GetPixel(vx + 1, vy + vh / 2)), "left edge of the view is dark");
+        Assert.False(IsBar(bmp.GetPixel(vx + vw - 2, vy + vh / 2)), "right edge of the view is dark");
+        if (vx > 0)
+        {
+            Assert.True(IsBar(bmp.GetPixel(vx / 2, height / 2)), "left bar");
+            Assert.True(IsBar(bmp.GetPixel(vx + vw + (width - vx - vw) / 2, height / 2)), "right bar");
+            Assert.True(IsBar(bmp.GetPixel(vx - 2, 3)), "bar next to the view");
+        }
+        if (vy > 0)
+        {
+            Assert.True(IsBar(bmp.GetPixel(width / 2, vy / 2)), "top bar");
+            Assert.True(IsBar(bmp.GetPixel(width / 2, vy + vh + (height - vy - vh) / 2)), "bottom bar");
+        }
+
+        // not a flat fill: the scene's shapes give many different colours
+        var colours = new HashSet<uint>();
+        for (int y = vy; y < vy + vh; y += 7)
+            for (int x = vx; x < vx + vw; x += 7)
+                colours.Add((uint)bmp.GetPixel(x, y));
+        Assert.True(colours.Count > 40, $"only {colours.Count} colours: the frame looks blank");
+
+        var log = Path.Combine(dir.Path, "gripling.log");
+        Assert.True(File.Exists(log), "no log file in the data folder");
+        Assert.Contains("screenshot written", File.ReadAllText(log));
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_run_stops_with_a_clear_message()
+    {
+        var r = Run(Dotnet, new[] { DesktopDll, "--frames", "5", "--screenshot", "unused.png" }, QuickTimeout,
+            env => { env.Remove("DISPLAY"); env.Remove("WAYLAND_DISPLAY"); });
+        Assert.NotEqual(0, r.Code);
+        Assert.Contains("no display found", r.Stderr);
+        Assert.Contains("xvfb-run", r.Stderr);
+    }
+
+    [Fact]
+    public void Headless_run_prints_a_repeatable_state_hash_that_follows_the_frames()
+    {
+        string Hash(int frames)
+        {
+            var r = Run(Dotnet, new[] { DesktopDll, "--headless", "--frames", frames.ToString() }, QuickTimeout);
+            Assert.True(r.Code == 0, $"exit code {r.Code}\n{r.Stderr}");
+            var hash = r.Stdout.Trim();
+            Assert.Matches("^[0-9a-f]{16}$", hash);
+            return hash;
+        }
+        var first = Hash(90);
+        Assert.Equal(first, Hash(90));
+        Assert.NotEqual(first, Hash(91));
+    }
+
+    [Theory]
+    [InlineData("--help", 0, "Usage: gripling")]
+    [InlineData("--demo list", 0, "basic")]
+    [InlineData("--bogus", 2, "unknown option '--bogus'")]
+    [InlineData("--headless --frames many", 2, "--frames needs")]
+    [InlineData("--headless", 2, "--headless needs --frames")]
+    [InlineData("--width 20", 2, "--width needs")]
+    [InlineData("--demo nosuchdemo", 2, "no demo named 'nosuchdemo'")]
+    public void Command_line(string args, int expectedCode, string expectedText)
+    {
+        var r = Run(Dotnet, new[] { DesktopDll }.Concat(args.Split(' ')).ToArray(), QuickTimeout);
+        Assert.True(expectedCode == r.Code, $"exit code {r.Code}, expected {expectedCode}\n{r.Stdout}\n{r.Stderr}");
+        Assert.Contains(expectedText, r.Stdout + r.Stderr);
+    }
+
+    // ---- helpers ----
+
+    private static void AssertNear(Color expected, SKColor actual, string what, int tolerance = 12)
+    {
+        int er = (int)MathF.Round(expected.R * 255), eg = (int)MathF.Round(expected.G * 255), eb = (int)MathF.Round(expected.B * 255);
+        bool ok = Math.Abs(er - actual.Red) <= tolerance && Math.Abs(eg - actual.Green) <= tolerance && Math.Abs(eb - actual.Blue) <= tolerance;
+        Assert.True(ok, $"{what}: expected about {expected.ToHex()}, got #{actual.Red:x2}{actual.Green:x2}{actual.Blue:x2}");
+    }
+
+    private static bool IsBar(SKColor c) => c.Red < 40 && c.Green < 40 && c.Blue < 40;
+
+    private static bool OnCi => Environment.GetEnvironmentVariable("CI") is { } ci && (ci.Equals("true", StringComparison.OrdinalIgnoreCase) || ci == "1");
+
+    /// <summary>On CI a missing xvfb-run is a failure; on a developer machine the window tests are left out.</summary>
+    private bool RequireXvfb()
+    {
+        if (FindOnPath("xvfb-run") != null) return true;
+        const string message = "xvfb-run is not installed (Debian package 'xvfb'); the window smoke test needs it";
+        if (OnCi) Assert.Fail(message);
+        output.WriteLine("skipped: " + message);
+        return false;
+    }
+
+    private static string FindOnPath(string name)
+    {
+        foreach (var d in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var p = Path.Combine(d, name);
+            if (File.Exists(p)) return p;
+        }
+        return null;
+    }
+
+    private static string Dotnet =>
+        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
+
+    private static readonly Lazy<string> desktopDll = new(LocateDesktopDll);
+    private static string DesktopDll => desktopDll.Value;
+
+    private static string RepoRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Gripling.sln"))) return d.FullName;
+        throw new InvalidOperationException("cannot find Gripling.sln above " + AppContext.BaseDirectory);
+    }
+
+    /// <summary>The desktop program built in this test run's configuration (built now if it is missing).</summary>
+    private static string LocateDesktopDll()
+    {
+        var root = RepoRoot();
+        // tests/Gripling.Tests/bin/<configuration>/<framework>/
+        var baseDir = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        string framework = baseDir.Name, configuration = baseDir.Parent?.Name ?? "Debug";
+        string Candidate(string cfg) => Path.Combine(root, "src", "Gripling.Desktop", "bin", cfg, framework, "Gripling.Desktop.dll");
+        var dll = Candidate(configuration);
+        if (File.Exists(dll)) return dll;
+        var build = Run(Dotnet, new[] { "build", Path.Combine(root, "src", "Gripling.Desktop"), "-c", configuration, "-nologo", "-v", "q" }, TimeSpan.FromMinutes(5));
+        if (build.Code != 0 || !File.Exists(dll))
+            throw new InvalidOperationException($"the desktop program is not built and building it failed (exit {build.Code}):\n{build.Stdout}\n{build.Stderr}");
+        return dll;
+    }
+
+    private sealed record Result(int Code, string Stdout, string Stderr);
+
+    private static Result Run(string file, IReadOnlyList<string> args, TimeSpan timeout, Action<IDictionary<string, string>> editEnv = null)
+    {
+        var psi = new ProcessStartInfo(file)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        editEnv?.Invoke(psi.Environment);
+        using var p = Process.Start(psi)!;
+        p.StandardInput.Close();
+        var stdout = new StringBuilder();
+        var stderr = new StringBuilder();
+        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (stdout) stdout.AppendLine(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (stderr) stderr.AppendLine(e.Data); };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        if (!p.WaitForExit(timeout))
+        {
+            try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+            p.WaitForExit();
+            throw new TimeoutException($"'{file} {string.Join(' ', args)}' did not finish within {timeout.TotalSeconds} s\n{stderr}");
+        }
+        p.WaitForExit(); // drains the output readers
+        return new Result(p.ExitCode, stdout.ToString(), stderr.ToString());
+    }
+
+    private sealed class TempDir : IDisposable
+    {
+        public string Path { get; } = Directory.CreateTempSubdirectory("gripling-smoke-").FullName;
+        public void Dispose()
+        {
+            try { Directory.Delete(Path, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+}
