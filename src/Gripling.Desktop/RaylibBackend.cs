@@ -186,15 +186,21 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
         for (int start = 0; start < usable; start += ChunkVertices)
         {
             int n = Math.Min(ChunkVertices, usable - start);
-            Rlgl.CheckRenderBatchLimit(n);
+            // Triangles go out as quads with the last corner doubled: rlgl keeps a draw call's texture
+            // only in quad mode (rlBegin with another mode resets the call to the default texture).
+            Rlgl.CheckRenderBatchLimit(n / 3 * 4);
             Rlgl.SetTexture(textureId);
-            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.Begin(DrawMode.Quads);
             for (int i = start; i < start + n; i++)
             {
                 ref readonly var v = ref vertices[i];
-                Rlgl.Color4ub(B8(v.Color.R), B8(v.Color.G), B8(v.Color.B), B8(v.Color.A));
-                Rlgl.TexCoord2f(v.UV.X, v.UV.Y);
-                Rlgl.Vertex2f(ox + v.Position.X * s, top - v.Position.Y * s);
+                int repeat = (i - start) % 3 == 2 ? 2 : 1;
+                for (int k = 0; k < repeat; k++)
+                {
+                    Rlgl.Color4ub(B8(v.Color.R), B8(v.Color.G), B8(v.Color.B), B8(v.Color.A));
+                    Rlgl.TexCoord2f(v.UV.X, v.UV.Y);
+                    Rlgl.Vertex2f(ox + v.Position.X * s, top - v.Position.Y * s);
+                }
             }
             Rlgl.End();
             Rlgl.SetTexture(0);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gripling.Platform;
+using Loc = Gripling.Platform.Localization;
 
 namespace Gripling.Tests.UI;
 
@@ -125,8 +126,8 @@ public class TextTests
     public void Localized_label_follows_language_changes()
     {
         using var host = new HeadlessHost();
-        Localization.Reset();
-        Localization.Tables = new Tables();
+        Loc.Reset();
+        Loc.Tables = new Tables();
         try
         {
             var canvas = Ui.Canvas();
@@ -138,16 +139,16 @@ public class TextTests
             host.Frame();
             Assert.Equal("LEVEL 12", loc.Label.Text);
             var before = loc.Label.Image;
-            Localization.SetLanguage("ar");
+            Loc.SetLanguage("ar");
             host.Frame();
             Assert.Equal("المستوى 12", loc.Label.Text);
             Assert.NotSame(before, loc.Label.Image);
             rt.GameObject.SetActive(false);
-            Localization.SetLanguage("fr");
+            Loc.SetLanguage("fr");
             Assert.Equal("المستوى 12", loc.Label.Text); // inactive labels are not listening
             rt.GameObject.SetActive(true);
             Assert.Equal("NIVEAU 12", loc.Label.Text);
         }
-        finally { Localization.Reset(); }
+        finally { Loc.Reset(); }
     }
 }
