@@ -110,21 +110,21 @@ public sealed class FontLibrary : IDisposable
     public SKTypeface Get(FontFace face, bool bold)
     {
         if (loaded.TryGetValue((face, bold), out var tf)) return tf;
-        var spec = bold ? files[face].Bold : files[face].Regular;
-        var path = FindFile(spec.File);
+        var faceFile = bold ? files[face].Bold : files[face].Regular;
+        var path = FindFile(faceFile.File);
         if (path != null)
         {
-            try { tf = SKTypeface.FromFile(path, spec.Index); }
+            try { tf = SKTypeface.FromFile(path, faceFile.Index); }
             catch (Exception e) { Log.Warn($"fonts: cannot load '{path}': {e.Message}"); }
         }
         if (tf == null && bold)
         {
             // no bold file: the regular face, emboldened when drawn
             tf = Get(face, false);
-            if (tf != null) Log.WarnOnce("font-bold:" + face, $"fonts: no bold face for {face} ({spec.File}); using the regular face");
+            if (tf != null) Log.WarnOnce("font-bold:" + face, $"fonts: no bold face for {face} ({faceFile.File}); using the regular face");
         }
         else if (tf == null)
-            Log.WarnOnce("font-missing:" + spec.File, $"fonts: {spec.File} not found under {string.Join(", ", searchDirs)}; {face} text falls back to another face");
+            Log.WarnOnce("font-missing:" + faceFile.File, $"fonts: {faceFile.File} not found under {string.Join(", ", searchDirs)}; {face} text falls back to another face");
         else owned.Add(tf);
         loaded[(face, bold)] = tf;
         return tf;
