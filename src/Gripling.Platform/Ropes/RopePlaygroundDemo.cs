@@ -196,6 +196,7 @@ public sealed class RopePlaygroundController : Component
     public float DeathLength { get; set; } = 2.975f;
 
     public readonly List<Limb> Limbs = new();
+    private static readonly Color Strained = Color.Hex("#d8322a");
     public Limb HeldLimb { get; private set; }
 
     public void AddLimb(RopePointMass body, Rope rope, bool gripped)
@@ -285,8 +286,7 @@ public sealed class RopePlaygroundController : Component
         if (r == null) return;
         // redden from 60 % of the deadly length up to it
         float f = Math.Clamp((rope.Length / DeathLength - 0.6f) / 0.4f, 0f, 1f);
-        var red = Color.Hex("#d8322a");
-        r.StartColor = Color.Lerp(start, red, f);
-        r.EndColor = Color.Lerp(end, red, f);
+        r.StartColor = Color.Lerp(start, Strained, f);
+        r.EndColor = Color.Lerp(end, Strained, f);
     }
 }
