@@ -29,6 +29,7 @@ public static class Program
             return 2;
         }
 
+        DataPaths.CommandLineOverride = options.DataDir;
         var stderr = new TextLogSink(Console.Error);
         Log.AddSink(stderr);
         try
