@@ -53,6 +53,17 @@ public sealed class MainController : Component
     /// <summary>Measures a rope (the sum of its particle distances); tests substitute exact lengths.</summary>
     internal static Func<Rope, float> MeasureRope = static r => r != null ? r.Length : 0f;
 
+    protected override void Awake()
+    {
+        if (anim != null && anim.Data == null) anim.Data = HeroFaceRig.Shared;
+        if (animDie != null && animDie.Data == null) animDie.Data = HeroFaceRig.Shared;
+        // the hero's ropes slide over scenery, never over the hero's own head, bottom and limbs
+        if (oSolvers != null)
+            foreach (var s in oSolvers)
+                if (s != null && s.CollisionWorld == null)
+                    s.CollisionWorld = new PhysicsRopeCollisionWorld { LayerMask = ~(GameLayers.Mask(GameLayers.Hero) | GameLayers.Mask(GameLayers.Hand)) };
+    }
+
     protected override void Start()
     {
         if (Instance == null || Instance == this) Instance = this;
