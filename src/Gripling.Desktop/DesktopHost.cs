@@ -17,6 +17,8 @@ public sealed class DesktopHost
     public const string Title = "Gripling";
 
     private readonly HostOptions options;
+    /// <summary>The --record / --replay set-up of this run, if any.</summary>
+    public InputReplay Replay { get; set; }
     private Engine engine;
     private RaylibBackend backend;
     private Letterbox box;
@@ -58,6 +60,7 @@ public sealed class DesktopHost
         engine.Backend = backend;
         engine.InputSource = new RaylibInput(() => box, () => (engine.Screen.Width, engine.Screen.Height));
         UpdateView();
+        Replay?.Attach(engine);
 
         var audio = DesktopAudio.Open(engine);
         int exitCode = 0;
@@ -74,7 +77,8 @@ public sealed class DesktopHost
                 UpdatePause();
                 bool capture = options.ScreenshotPath != null && frame == options.Frames - 1;
                 if (capture) backend.CapturePath = options.ScreenshotPath;
-                try { engine.Step(Raylib.GetFrameTime()); }
+                // a replay steps fixed frames so it plays as it was recorded
+                try { engine.Step(Replay?.Replay != null ? 1f / TargetFps : Raylib.GetFrameTime()); }
                 catch (Exception e) { Log.Exception(e, $"frame {frame}"); }
                 backend.FinishFrame();
                 frame++;
@@ -88,6 +92,7 @@ public sealed class DesktopHost
         }
         finally
         {
+            Replay?.Save();
             engine.Quit();
             audio.Dispose();
             engine.Dispose();

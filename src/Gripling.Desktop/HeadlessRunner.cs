@@ -9,12 +9,16 @@ namespace Gripling.Desktop;
 /// </summary>
 public static class HeadlessRunner
 {
-    public static int Run(IDemo demo, int frames, int width, int height)
+    public static int Run(IDemo demo, int frames, int width, int height, InputReplay replay = null)
     {
         var view = Letterbox.Fit(width, height);
         using var host = new HeadlessHost(view.Width, view.Height);
+        // headless runs repeat exactly: the game's random numbers start from a fixed seed
+        GameRandom.Seed(1);
+        replay?.Attach(host.Engine);
         demo.Build(host.Engine);
-        host.RunFrames(frames);
+        host.RunFrames(Math.Max(frames, replay?.ReplayFrames ?? 0));
+        replay?.Save();
         Console.WriteLine(host.StateHash.ToString("x16"));
         return 0;
     }

@@ -14,6 +14,10 @@ public sealed class HostOptions
     public string Demo;
     public int Width = DefaultWidth, Height = DefaultHeight;
     public bool Headless;
+    /// <summary>Write the pointer input of the run to this file (see InputRecording).</summary>
+    public string RecordPath;
+    /// <summary>Feed the pointer input from this recording instead of the mouse.</summary>
+    public string ReplayPath;
     public bool Help;
 
     public const string Usage =
@@ -26,6 +30,9 @@ public sealed class HostOptions
   --screenshot FILE    write frame N (see --frames) to the PNG file FILE and quit
   --frames N           run N frames, then quit (with --screenshot: the frame to write)
   --headless           run without a window for --frames N frames and print the state hash
+  --record FILE        write the pointer input, frame by frame, to FILE when the run ends
+  --replay FILE        play the pointer input recorded in FILE (fixed 1/60 s frames, seeded random);
+                       use a fresh --data-dir for a run that repeats exactly
   --help               show this help
 
 Keys: mouse = finger, Escape or the mouse back button = back, F11 = full screen.";
@@ -62,6 +69,12 @@ Keys: mouse = finger, Escape or the mouse back button = back, F11 = full screen.
                 case "--demo":
                     if ((o.Demo = Value()) == null) { error = "--demo needs a name (or 'list')"; return null; }
                     break;
+                case "--record":
+                    if ((o.RecordPath = Value()) == null) { error = "--record needs a file name"; return null; }
+                    break;
+                case "--replay":
+                    if ((o.ReplayPath = Value()) == null) { error = "--replay needs a file name"; return null; }
+                    break;
                 case "--frames":
                     if (!TryPositive(Value(), 1, 10_000_000, out o.Frames)) { error = "--frames needs a whole number of at least 1"; return null; }
                     break;
@@ -77,7 +90,7 @@ Keys: mouse = finger, Escape or the mouse back button = back, F11 = full screen.
             }
         }
         if (o.ScreenshotPath != null && o.Frames == 0) o.Frames = 1;
-        if (o.Headless && o.Frames == 0) { error = "--headless needs --frames N"; return null; }
+        if (o.Headless && o.Frames == 0 && o.ReplayPath == null) { error = "--headless needs --frames N (or --replay FILE)"; return null; }
         if (o.Headless && o.ScreenshotPath != null) { error = "--screenshot needs a window; it cannot be combined with --headless"; return null; }
         return o;
     }

@@ -29,6 +29,11 @@ public static class Program
             return 2;
         }
 
+        if (!InputReplay.TryLoad(options, out var replay, out var replayError))
+        {
+            Console.Error.WriteLine($"gripling: {replayError}");
+            return 2;
+        }
         DataPaths.CommandLineOverride = options.DataDir;
         DesktopAudio.CreateBackend = engine =>
         {
@@ -40,11 +45,11 @@ public static class Program
         Log.AddSink(stderr);
         try
         {
-            if (options.Headless) return HeadlessRunner.Run(demo, options.Frames, options.Width, options.Height);
+            if (options.Headless) return HeadlessRunner.Run(demo, options.Frames, options.Width, options.Height, replay);
             if (!DesktopHost.HasDisplay()) { Console.Error.WriteLine(DesktopHost.NoDisplayMessage); return 1; }
             using var logFile = OpenLogFile(options);
             Log.Info($"gripling: demo '{demo.Name}', data in {HostPaths.DataDir(options.DataDir)}");
-            return new DesktopHost(options).Run(demo);
+            return new DesktopHost(options) { Replay = replay }.Run(demo);
         }
         catch (Exception e)
         {

@@ -225,7 +225,7 @@ public sealed class MainController : Component
             solver.PushSolverParameters();
         }
         // the iteration count alone does not loosen a soft rope: soften the body rope too
-        if (bodyActor != null) bodyActor.StretchHertz = Math.Min(bodyActor.StretchHertz, 4f);
+        if (bodyActor != null) bodyActor.StretchHertz = Math.Min(bodyActor.StretchHertz, 15f);
 
         foreach (var p in listMainPoints)
         {

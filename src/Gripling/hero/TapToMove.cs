@@ -33,6 +33,9 @@ public sealed class TapToMove : Component
 
     private readonly List<RaycastHit2D> hits = new();
 
+    /// <summary>Gap kept between a wall and a limb stopped by it, metres.</summary>
+    public const float WallSkin = 0.04f;
+
     protected override void Start()
     {
         if (Instance == null || Instance == this) Instance = this;
@@ -134,8 +137,10 @@ public sealed class TapToMove : Component
             mp.anObj = marked;
             Log.Debug("Anchor MovableObj!!!");
         }
-        if (tgj != null) tgj.Target = hit.Point;
-        mp.SetAnchor(hit.Transform, hit.Transform.InverseTransformPoint(hit.Point));
+        // the limb stops a hair in front of the wall, so the next ray from it still meets the wall
+        var stop = hit.Point + hit.Normal * WallSkin;
+        if (tgj != null) tgj.Target = stop;
+        mp.SetAnchor(hit.Transform, hit.Transform.InverseTransformPoint(stop));
     }
 
     public void StartDrag()
