@@ -261,11 +261,20 @@ public sealed class ParticleSystem : Renderer
         for (int i = 0; i < n; i++) Spawn(origin, rot, default);
     }
 
-    protected override void Update()
+    protected override void OnEnable()
     {
-        float dt = UseUnscaledTime ? Platform.Time.UnscaledDeltaTime : Platform.Time.DeltaTime;
-        Simulate(dt);
+        base.OnEnable();
+        Engine.Current?.GetOrAddSystem<AnimationSystem>().Register(this);
     }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        Engine.System<AnimationSystem>()?.Unregister(this);
+    }
+
+    /// <summary>Called by the <see cref="AnimationSystem"/> once per frame.</summary>
+    internal void Tick(float scaled, float unscaled) => Simulate(UseUnscaledTime ? unscaled : scaled);
 
     /// <summary>Advances emission and particles by <paramref name="dt"/> seconds (called every frame; tests may call it directly).</summary>
     public void Simulate(float dt)
