@@ -163,6 +163,24 @@ public sealed class AnimationSystem : EngineSystem
 
     public int SkeletonCount => skeletons.Count;
 
+    protected internal override void HashState(StateHasher h)
+    {
+        foreach (var s in skeletons)
+        {
+            var st = s.AnimationState;
+            if (st == null) continue;
+            for (int t = 0; t < st.TrackCount; t++)
+            {
+                var e = st.GetCurrent(t);
+                if (e == null) continue;
+                h.Add(e.Name);
+                h.Add(e.TrackTime);
+            }
+        }
+        foreach (var a in animators) { h.Add(a.CurrentStateName); h.Add(a.StateTime); }
+        foreach (var p in particles) h.Add(p.ParticleCount);
+    }
+
     protected internal override void OnUpdate(float dt)
     {
         float scaled = Engine.Time.DeltaTime, unscaled = Engine.Time.UnscaledDeltaTime;
