@@ -174,6 +174,8 @@ public static class Resources
     {
         text = null;
         if (!TryNormalize(relativeFile, out var norm, out error)) return false;
+        // Data files keep their extension (normalising drops ".json" for prefab paths).
+        if (relativeFile.EndsWith(Extension, StringComparison.OrdinalIgnoreCase)) norm += Extension;
         var root = ContentRoot;
         if (root == null) { error = $"no content folder found (set {EnvironmentVariable} or Resources.ContentRoot)"; return false; }
         if (!IsInside(root, norm, out var full)) { error = $"'{relativeFile}' leaves the content folder"; return false; }

@@ -54,8 +54,15 @@ public sealed class Transform : Component
 
     public void SetSiblingIndex(int index)
     {
-        var list = parent?.children;
-        if (list == null) return;
+        if (parent == null)
+        {
+            // A root object's siblings are the other roots of its scene.
+            var roots = GameObject.scene?.roots;
+            if (roots == null || !roots.Remove(GameObject)) return;
+            roots.Insert(Math.Clamp(index, 0, roots.Count), GameObject);
+            return;
+        }
+        var list = parent.children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
     }

@@ -7,8 +7,9 @@ namespace Gripling.Platform;
 /// environment variable <c>GRIPLING_DATA_DIR</c> (tests use it).
 /// <list type="bullet">
 /// <item>data: <c>--data-dir</c> → <c>$GRIPLING_DATA_DIR</c> → <c>$XDG_DATA_HOME/gripling</c> → <c>~/.local/share/gripling</c></item>
-/// <item>state: <c>--data-dir</c>/state → <c>$GRIPLING_STATE_DIR</c> → <c>$GRIPLING_DATA_DIR</c>/state → <c>$XDG_STATE_HOME/gripling</c> → <c>~/.local/state/gripling</c></item>
+/// <item>state: <c>--data-dir</c> → <c>$GRIPLING_STATE_DIR</c> → <c>$GRIPLING_DATA_DIR</c> → <c>$XDG_STATE_HOME/gripling</c> → <c>~/.local/state/gripling</c></item>
 /// </list>
+/// An overridden data folder takes the state too, so a test run leaves the home folder alone.
 /// On Windows the XDG defaults are replaced by the local application data folder.
 /// </summary>
 public static class DataPaths
@@ -16,8 +17,6 @@ public static class DataPaths
     public const string DataDirVariable = "GRIPLING_DATA_DIR";
     public const string StateDirVariable = "GRIPLING_STATE_DIR";
     public const string AppFolder = "gripling";
-    /// <summary>Sub-folder of an overridden data folder that takes the state (logs).</summary>
-    public const string StateSubfolder = "state";
 
     /// <summary>The host's <c>--data-dir</c> value (null when not given); <see cref="DataDir"/> and <see cref="StateDir"/> use it.</summary>
     public static string CommandLineOverride { get; set; }
@@ -45,12 +44,12 @@ public static class DataPaths
 
     internal static string ResolveState(string cliOverride, Func<string, string> env, string home)
     {
-        if (!string.IsNullOrWhiteSpace(cliOverride)) return Path.Combine(Full(cliOverride), StateSubfolder);
+        if (!string.IsNullOrWhiteSpace(cliOverride)) return Full(cliOverride);
         var stateEnv = env(StateDirVariable);
         if (!string.IsNullOrWhiteSpace(stateEnv)) return Full(stateEnv);
         var dataEnv = env(DataDirVariable);
-        if (!string.IsNullOrWhiteSpace(dataEnv)) return Path.Combine(Full(dataEnv), StateSubfolder);
-        if (OperatingSystem.IsWindows()) return Path.Combine(WindowsBase(), "Gripling", StateSubfolder);
+        if (!string.IsNullOrWhiteSpace(dataEnv)) return Full(dataEnv);
+        if (OperatingSystem.IsWindows()) return Path.Combine(WindowsBase(), "Gripling", "state");
         return Path.Combine(XdgBase(env("XDG_STATE_HOME"), home, Path.Combine(".local", "state")), AppFolder);
     }
 

@@ -310,9 +310,9 @@ public class FileSettingsStoreTests
         { null, null, null, "/home/u/.local/share/gripling", "/home/u/.local/state/gripling" },
         { null, null, "/xdg/data", "/xdg/data/gripling", "/xdg/state/gripling" },
         { null, null, "relative/data", "/home/u/.local/share/gripling", "/home/u/.local/state/gripling" },
-        { null, "/env/dir", "/xdg/data", "/env/dir", "/env/dir/state" },
-        { "/cli/dir", "/env/dir", "/xdg/data", "/cli/dir", "/cli/dir/state" },
-        { "  ", "/env/dir", null, "/env/dir", "/env/dir/state" },
+        { null, "/env/dir", "/xdg/data", "/env/dir", "/env/dir" },
+        { "/cli/dir", "/env/dir", "/xdg/data", "/cli/dir", "/cli/dir" },
+        { "  ", "/env/dir", null, "/env/dir", "/env/dir" },
     };
 
     [Theory]

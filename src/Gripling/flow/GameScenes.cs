@@ -1,0 +1,139 @@
+using Gripling.Platform;
+
+namespace Gripling;
+
+/// <summary>
+/// The composition root: the boot scene (loading screen) and the main scene
+/// (one instance of every manager, the HUD and the screens), plus the object
+/// that survives scene changes (the ads front door with analytics).
+/// </summary>
+public static class GameScenes
+{
+    public const string Boot = "Boot";
+    public const string Main = "Main";
+
+    /// <summary>Registers both scenes with the engine.</summary>
+    public static void Register(Engine engine)
+    {
+        engine.Scenes.Register(new SceneDefinition { Name = Boot, Build = BuildBoot });
+        engine.Scenes.Register(new SceneDefinition { Name = Main, Prepare = PrepareMain, Build = BuildMain });
+    }
+
+    /// <summary>Registers the scenes and opens the boot scene.</summary>
+    public static void Start(Engine engine)
+    {
+        Register(engine);
+        engine.Scenes.LoadScene(Boot);
+    }
+
+    private static void BuildBoot(Scene scene)
+    {
+        MakeCamera();
+        LoadingScreen.Build();
+    }
+
+    /// <summary>Loading the main scene's data: the level catalogue's first asset is parsed here so the first level opens fast.</summary>
+    private static IEnumerable<float> PrepareMain()
+    {
+        yield return 0.2f;
+        Resources.TryLoadPrefab(LevelManager.LevelPath(1, 0), out _, out _);
+        yield return 0.6f;
+        yield return 1f;
+    }
+
+    private static Camera MakeCamera()
+    {
+        var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
+        camGo.Transform.LocalPosition = new System.Numerics.Vector3(0, 0, -10);
+        var cam = camGo.AddComponent<Camera>();
+        cam.OrthographicSize = 8f;
+        cam.BackgroundColor = Color.Hex("#8fd3f4");
+        return cam;
+    }
+
+    private static void BuildMain(Scene scene)
+    {
+        EnsureMasterControl();
+        MakeCamera();
+
+        // Managers are created inactive and activated together, so every Awake
+        // finds the others; the session controller comes first.
+        var managers = GameObject.CreateInactive("Managers");
+        var controller = managers.AddComponent<Controller>();
+        managers.AddComponent<SoundManager>().soundPrefab = managers.AddComponent<SoundPrefab>();
+        managers.AddComponent<QuestManager>();
+        managers.AddComponent<CoinManager>();
+        managers.AddComponent<EffectManager>();
+        managers.AddComponent<BackGroundManager>();
+        managers.AddComponent<ReviewManager>();
+        var levels = GameObject.CreateInactive("LevelManager", managers.Transform);
+        levels.SetActive(true);
+        var lm = levels.AddComponent<LevelManager>();
+        var gc = managers.AddComponent<GameController>();
+        gc.levelManager = lm;
+
+        var ui = GameObject.CreateInactive("UI");
+        var hud = GameObject.CreateInactive("GameUI", ui.Transform);
+        hud.AddComponent<GameUI>();
+        var homeComp = HomeScreen.Build();
+        var menu = managers.AddComponent<MenuController>();
+        menu.home = homeComp;
+        AddPanel<FinishEndlessPanel>(ui, "FinishEndlessPanel");
+        AddPanel<MessagePanel>(ui, "MessagePanel");
+        AddPanel<HintPanel>(ui, "HintPanel");
+        AddPanel<NewTutorialPanel>(ui, "NewTutorialPanel");
+        AddPanel<TutPanel>(ui, "TutPanel");
+        var dev = new GameObject("DeveloperKeys");
+        dev.AddComponent<DeveloperKeys>();
+
+        // Panels publish their Instance in Awake: wake them (inactive objects
+        // wake on first activation, so activate and hide again).
+        ui.SetActive(true);
+        foreach (var p in ui.GetComponentsInChildren<Component>(true))
+            if (p is Panel or Home or GameUI) { p.GameObject.SetActive(true); p.GameObject.SetActive(false); }
+        managers.SetActive(true);
+    }
+
+    private static T AddPanel<T>(GameObject ui, string name) where T : Panel, new()
+    {
+        var go = GameObject.CreateInactive(name, ui.Transform);
+        return go.AddComponent<T>();
+    }
+
+    /// <summary>The ads front door lives for the whole process: made once, kept across scene loads.</summary>
+    public static MasterControl EnsureMasterControl()
+    {
+        if (MasterControl.Instance != null) return MasterControl.Instance;
+        var root = GameObject.CreateInactive("MasterControl");
+        var ads = GameObject.CreateInactive("MasterAdsController", root.Transform);
+        ads.SetActive(true);
+        ads.AddComponent<MasterAdsController>();
+        var analytics = GameObject.CreateInactive("AnalyticsManager", root.Transform);
+        analytics.SetActive(true);
+        analytics.AddComponent<AnalyticsManager>();
+        var mc = root.AddComponent<MasterControl>();
+        root.SetActive(true);
+        return mc;
+    }
+}
+
+/// <summary>
+/// Developer keys of the desktop build: W wins and L loses the running level,
+/// N goes to the next level, R retries, H goes home, P plays the next level from home.
+/// </summary>
+public sealed class DeveloperKeys : Component
+{
+    protected override void Update()
+    {
+        var gc = GameController.Instance;
+        var map = LevelManager.Instance != null ? LevelManager.Instance.selectedLevelMap : null;
+        if (Input.IsKeyPressed(Key.W) && map != null && map.GameObject.ActiveInHierarchy) map.Finish();
+        if (Input.IsKeyPressed(Key.L) && map != null && map.GameObject.ActiveInHierarchy) map.Lose();
+        if (gc == null) return;
+        if (Input.IsKeyPressed(Key.N)) gc.NextLevel();
+        if (Input.IsKeyPressed(Key.R)) gc.Retry();
+        if (Input.IsKeyPressed(Key.H)) gc.Close();
+        if (Input.IsKeyPressed(Key.P) && Controller.Instance != null)
+            Controller.Instance.PlayChallenge(Math.Min(PrefInfo.GetTotalUnlockedLevel(0), LevelManager.Instance != null ? LevelManager.Instance.GetTotalLevel(0) : 1), 0, false);
+    }
+}

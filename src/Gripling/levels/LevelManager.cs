@@ -1,0 +1,134 @@
+using Gripling.Platform;
+
+namespace Gripling;
+
+/// <summary>
+/// The level catalogue: level counts per mode, and (level, mode) → a running
+/// level instance. The instance is kept while the same level is played again
+/// and destroyed before another level is created.
+/// </summary>
+public sealed class LevelManager : Component
+{
+    public static LevelManager Instance;
+
+    public LevelMap selectedLevelMap;
+    public int currentLevel;
+    public int currentMode = -1;
+    /// <summary>Level count per mode (0..4). Mode 0 counts the levels we ship.</summary>
+    public int[] totalLevels = { 10, 0, 0, 0, 0 };
+    public bool isInit;
+
+    /// <summary>How a level asset becomes an object tree under a parent; the default reads the resource store.</summary>
+    public static Func<string, Transform, LevelLoadResult> Loader { get; set; } = LoadFromResources;
+
+    /// <summary>Number of assets loaded (a retry must not load again).</summary>
+    public int Loads { get; private set; }
+
+    /// <summary>Where the shipped level counts live.</summary>
+    public const string CataloguePath = "data/levels.json";
+
+    protected override void Awake()
+    {
+        Singleton.Claim(ref Instance, this);
+        ReadCatalogue();
+    }
+
+    /// <summary>Takes the level counts from the content catalogue; a missing or broken catalogue keeps the built-in counts and says so.</summary>
+    private void ReadCatalogue()
+    {
+        if (!Resources.TryReadText(CataloguePath, out var text, out var error))
+        {
+            Log.Warn($"level catalogue: {error}; using the built-in counts");
+            return;
+        }
+        try
+        {
+            var doc = System.Text.Json.JsonDocument.Parse(text, new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            var counts = doc.RootElement.GetProperty("totalLevels");
+            int i = 0;
+            foreach (var c in counts.EnumerateArray())
+            {
+                if (i >= totalLevels.Length) break;
+                int n = c.GetInt32();
+                if (n >= 0) totalLevels[i] = n;
+                i++;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Warn($"level catalogue {CataloguePath} is unreadable ({e.Message}); using the built-in counts");
+        }
+    }
+
+    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
+
+    public void Init() => isInit = true;
+
+    public int GetTotalLevel(int mode) => mode >= 0 && mode < totalLevels.Length ? totalLevels[mode] : 0;
+
+    /// <summary>The resource path of a level: the alternative set for levels 1–21 when "Level_Old" is 1.</summary>
+    public static string LevelPath(int level, int mode)
+    {
+        string name = GameModes.Name(mode);
+        return Prefs.GetInt("Level_Old", 0) == 1 && level < 22 ? name + "/ABTest2/Level " + level : name + "/Level " + level;
+    }
+
+    /// <summary>Makes (level, mode) the running level. False when the asset is missing or broken (the reason is logged).</summary>
+    public bool SetUp(int level, int mode, out string error)
+    {
+        error = null;
+        Log.Info("LEVEL MANAGER: " + level + " mode " + mode);
+        if (mode == currentMode && level == currentLevel && selectedLevelMap != null)
+        {
+            selectedLevelMap.SetUp(level);
+            selectedLevelMap.Show();
+            return true;
+        }
+        if (selectedLevelMap != null) Destroy(selectedLevelMap.GameObject);
+        selectedLevelMap = null;
+        currentMode = -1;
+        currentLevel = 0;
+
+        string path = LevelPath(level, mode);
+        var result = Loader(path, Transform);
+        Loads++;
+        if (result.Root == null)
+        {
+            error = $"level '{path}' could not be loaded: {result.Error}";
+            Log.Error(error);
+            return false;
+        }
+        var map = result.Root.GetComponent<LevelMap>();
+        if (map == null)
+        {
+            error = $"level '{path}' has no level map at its root";
+            Log.Error(error);
+            Destroy(result.Root);
+            return false;
+        }
+        result.Root.Name = "Level " + level;
+        selectedLevelMap = map;
+        map.Init();
+        currentLevel = level;
+        currentMode = mode;
+        map.SetUp(level);
+        map.Show();
+        return true;
+    }
+
+    public static LevelLoadResult LoadFromResources(string path, Transform parent)
+    {
+        if (!Resources.TryLoadPrefab(path, out var asset, out var error)) return new LevelLoadResult(null, error);
+        try
+        {
+            var root = EngineObject.Instantiate(asset, parent);
+            return new LevelLoadResult(root, root == null ? "the asset made no object" : null);
+        }
+        catch (Exception e)
+        {
+            return new LevelLoadResult(null, e.Message);
+        }
+    }
+}
+
+public readonly record struct LevelLoadResult(GameObject Root, string Error);

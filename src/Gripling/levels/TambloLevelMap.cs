@@ -1,0 +1,201 @@
+using Gripling.Platform;
+
+namespace Gripling;
+
+/// <summary>
+/// The level map every level of the game uses. Raises the game-wide win and
+/// lose events; the first of Finish and Lose decides the attempt.
+/// </summary>
+public sealed class TambloLevelMap : LevelMap
+{
+    public HintType hintType;
+    public Sprite hintSprite;
+    public BackgroundId background;
+    public int numberOfTargetRopeMan = 1;
+    public FadeTut fadeTut;
+    public bool haveTutPopup;
+    public bool isEgg, isZombie, isChest, isRescueMiner;
+
+    /// <summary>The hero took the level's last target (or reached the finish).</summary>
+    public static event Action OnWinGame;
+    /// <summary>The hero died or the level was otherwise lost.</summary>
+    public static event Action OnLoseGame;
+    /// <summary>A level with hint type Other asks for its own hint.</summary>
+    public static event Action OnShowHint;
+
+    public override void Init()
+    {
+        if (isInit) return;
+        isInit = true;
+        FindTemplate();
+    }
+
+    public override void SetUp(int level)
+    {
+        if (content != null) Destroy(content);
+        if (dynamicContent != null) Destroy(dynamicContent);
+        content = null;
+        dynamicContent = null;
+        isAttached = false;
+        if (TutPanel.Instance != null && TutPanel.Instance.GameObject.ActiveSelf) TutPanel.Instance.GameObject.SetActive(false);
+
+        Init();
+        Attach(tempMap);
+
+        if (fadeTut != null)
+        {
+            if (fadeTut.notShowOnStart)
+            {
+                fadeTut.ResetAllHandTut();
+                fadeTut.GameObject.SetActive(false);
+            }
+            else fadeTut.OnShow();
+        }
+        if (haveTutPopup && NewTutorialPanel.Instance != null) NewTutorialPanel.Instance.Setup();
+        isFinished = false;
+    }
+
+    /// <summary>
+    /// The tutorial overlay and the ambience of the asset live in the template;
+    /// each copy uses its own counterparts, so hiding or stopping them touches
+    /// the attempt being played, never the pristine template.
+    /// </summary>
+    protected override void OnAttached(GameObject template, GameObject copy)
+    {
+        if (templateFadeTut == null && fadeTut != null && fadeTut.Transform.IsChildOf(template.Transform)) templateFadeTut = fadeTut;
+        if (templateAmbience == null && ambienceSource != null && ambienceSource.Transform.IsChildOf(template.Transform)) templateAmbience = ambienceSource;
+        if (templateFadeTut != null) fadeTut = Counterpart(templateFadeTut, template, copy);
+        if (templateAmbience != null) ambienceSource = Counterpart(templateAmbience, template, copy);
+    }
+
+    private FadeTut templateFadeTut;
+    private AudioSourceRef templateAmbience;
+
+    public override void Show()
+    {
+        base.Show();
+        if (BackGroundManager.Instance != null) BackGroundManager.Instance.Set(background);
+    }
+
+    public override void Finish()
+    {
+        if (fadeTut != null) fadeTut.OnHide();
+        if (isFinished) return;
+        var hud = GameUI.Instance;
+        if (hud != null && hud.isSkipLevel)
+        {
+            if (MainController.Instance != null) MainController.Instance.OnSkip();
+            hud.isSkipLevel = false;
+        }
+        else Raise(OnWinGame, nameof(OnWinGame));
+        isFinished = true;
+        if (GameController.Instance != null) GameController.Instance.FinishLevel();
+    }
+
+    public override void Check()
+    {
+        if (!isFinished) Finish();
+    }
+
+    public override void Lose()
+    {
+        if (isFinished) return;
+        Raise(OnLoseGame, nameof(OnLoseGame));
+        isFinished = true;
+        if (ambienceSource != null) ambienceSource.Stop();
+        StartRoutine(DoLose());
+    }
+
+    private System.Collections.IEnumerator DoLose()
+    {
+        yield return new WaitForSeconds(1f);
+        if (GameController.Instance != null) GameController.Instance.GameOver();
+    }
+
+    public LevelType GetLevelType()
+    {
+        if (isSmileFace) return LevelType.SmileFace;
+        if (isChest) return LevelType.Chest;
+        if (isEgg) return LevelType.Egg;
+        if (isZombie) return LevelType.Zombie;
+        if (isRescueMiner) return LevelType.SaveHuman;
+        return LevelType.Blockman;
+    }
+
+    public override void ShowHint()
+    {
+        switch (hintType)
+        {
+            case HintType.Text:
+                var gc = GameController.Instance;
+                if (gc == null || gc.currentMode != 0) return;
+                if (HintPanel.Instance != null) HintPanel.Instance.SetUp(Localization.Get("/Hint/Level" + gc.currentLevel), false);
+                break;
+            case HintType.Image:
+                if (HintPanel.Instance != null) HintPanel.Instance.SetUp(hintSprite, false);
+                break;
+            case HintType.Other:
+                Raise(OnShowHint, nameof(OnShowHint));
+                break;
+        }
+    }
+
+    /// <summary>Calls every subscriber; one failing subscriber does not stop the others.</summary>
+    private static void Raise(Action handlers, string name)
+    {
+        if (handlers == null) return;
+        foreach (Action h in handlers.GetInvocationList())
+        {
+            try { h(); } catch (Exception e) { Log.Exception(e, name + " subscriber"); }
+        }
+    }
+
+    /// <summary>Drops every subscriber (tests and scene reloads).</summary>
+    internal static void ClearEvents() { OnWinGame = null; OnLoseGame = null; OnShowHint = null; }
+}
+
+/// <summary>Authored helpers inside level content: finish or replay the level from scene-wired events.</summary>
+public sealed class BaseLevel : Component
+{
+    public TambloLevelMap levelMap;
+    public GameObject falseObject;
+    public string falseClip;
+    public string trueClip;
+    public GameObject hintObj;
+    public SceneEvent onWin = new();
+    public SceneEvent onLose = new();
+
+    public void FinishLevel()
+    {
+        onWin?.Invoke();
+        if (levelMap != null) levelMap.Finish();
+    }
+
+    public void FinishLevel(float timeDelay) => StartRoutine(DoFinish(timeDelay));
+
+    private System.Collections.IEnumerator DoFinish(float delay)
+    {
+        onWin?.Invoke();
+        yield return new WaitForSeconds(delay);
+        if (levelMap != null) levelMap.Finish();
+    }
+
+    public void ShowFalse()
+    {
+        if (falseObject != null) falseObject.SetActive(true);
+        if (SoundManager.Instance != null) SoundManager.Instance.PlaySFX(falseClip, 1f, 0f);
+    }
+
+    public void ShowFalseAndReplay(float timeDelay)
+    {
+        onLose?.Invoke();
+        if (falseObject != null) falseObject.SetActive(true);
+        if (SoundManager.Instance != null) SoundManager.Instance.PlaySFX(falseClip, 1f, 0f);
+        Invoke(nameof(ReplayLevel), timeDelay);
+    }
+
+    public void ReplayLevel()
+    {
+        if (GameController.Instance != null) GameController.Instance.Retry();
+    }
+}

@@ -1,0 +1,46 @@
+using Gripling.Platform;
+
+namespace Gripling.Tests.Game;
+
+/// <summary>The level files we ship load, follow the level layout and play through the real resource store.</summary>
+public class ShippedLevelTests
+{
+    public static IEnumerable<object[]> ShippedLevels() => Enumerable.Range(1, 10).Select(i => new object[] { i });
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void Level_file_has_the_map_layout(int level)
+    {
+        using var host = new HeadlessHost();
+        Resources.ResetContentRoot();
+        Assert.True(Resources.TryLoadPrefab(LevelManager.LevelPath(level, 0), out var asset, out var error), error);
+        var root = asset.Instantiate(null);
+        var map = root.GetComponent<TambloLevelMap>();
+        Assert.NotNull(map);
+        var template = root.Transform.GetChild(0);
+        Assert.False(template.GameObject.ActiveSelf);
+        Assert.Equal("Dynamic", template.GetChild(0).GameObject.Name);
+        Assert.True(template.ChildCount >= 2);
+        Assert.True(map.numberOfTargetRopeMan >= 1);
+    }
+
+    [Fact]
+    public void Catalogue_counts_the_shipped_levels_and_each_plays_from_the_store()
+    {
+        using var g = new GameFixture(start: false);
+        LevelManager.Loader = LevelManager.LoadFromResources;
+        Resources.ResetContentRoot();
+        g.Host.Engine.Scenes.LoadScene(GameScenes.Main);
+        int total = LevelManager.Instance.GetTotalLevel(0);
+        Assert.Equal(10, total);
+        for (int level = 1; level <= total; level++)
+        {
+            g.Play(level);
+            Assert.Equal("Level " + level, g.Map.Name);
+            Assert.Equal("map0", g.Map.content.Name);
+            g.Map.Finish();
+            g.Frames(1);
+        }
+        Assert.Equal(11, PrefInfo.GetTotalUnlockedLevel(0));
+    }
+}
