@@ -14,11 +14,17 @@ public sealed class SkeletonAnimation : Renderer
     private RigData data;
     private float timeScale = 1f;
 
-    /// <summary>The rig; setting another rig re-initialises the instance.</summary>
+    /// <summary>The rig. Setting another rig on an awake component re-initialises it; before Awake (content files, copies) the instance is built when it wakes, with the skin and animation set by then.</summary>
     public RigData Data
     {
         get => data;
-        set { if (ReferenceEquals(data, value)) return; data = value; if (Skeleton != null || value != null) Initialize(true); }
+        set
+        {
+            if (ReferenceEquals(data, value)) return;
+            data = value;
+            if (awoken) Initialize(true);
+            else Skeleton = null;
+        }
     }
 
     /// <summary>The skin chosen at initialisation (see <see cref="Initialize"/>); <see cref="SetSkin"/> changes it now.</summary>
