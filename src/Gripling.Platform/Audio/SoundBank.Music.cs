@@ -177,7 +177,9 @@ public static partial class SoundBank
             stereo[i * 2] = c + lead[i] * 0.85f + echo[i] * 1f + pad[i] + hats[i] * 0.8f;
             stereo[i * 2 + 1] = c + lead[i] * 1f + echo[i] * 0.6f + pad[(i + n - haas) % n] + hats[i];
         }
-        // zero mean per channel; no fades, the loop is continuous across the end
+        // soften the top end; zero mean per channel; no fades, the loop is continuous across the end
+        LowPassLoop(stereo, 2, 0, 9000);
+        LowPassLoop(stereo, 2, 1, 9000);
         for (int ch = 0; ch < 2; ch++)
         {
             double mean = 0;

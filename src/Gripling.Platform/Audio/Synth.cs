@@ -202,6 +202,31 @@ internal static class Synth
         for (int i = 0; i < buf.Length; i++) { y += (buf[i] - y) * a; buf[i] = y; }
     }
 
+    /// <summary>
+    /// Two-pole low-pass over one channel of an interleaved loop, treating the
+    /// buffer as circular (the filter state is warmed up on the end first), so
+    /// the loop point stays seamless.
+    /// </summary>
+    public static void LowPassLoop(float[] interleaved, int channels, int channel, float hz)
+    {
+        float a = 1f - MathF.Exp(-2f * MathF.PI * hz / Rate);
+        float y1 = 0, y2 = 0;
+        int frames = interleaved.Length / channels;
+        int warm = Math.Min(frames, Rate / 10);
+        for (int f = frames - warm; f < frames; f++)
+        {
+            y1 += (interleaved[f * channels + channel] - y1) * a;
+            y2 += (y1 - y2) * a;
+        }
+        for (int f = 0; f < frames; f++)
+        {
+            int i = f * channels + channel;
+            y1 += (interleaved[i] - y1) * a;
+            y2 += (y1 - y2) * a;
+            interleaved[i] = y2;
+        }
+    }
+
     /// <summary>Removes DC and sub-audio rumble (one-pole high-pass at about 20 Hz).</summary>
     public static void RemoveDc(float[] buf)
     {

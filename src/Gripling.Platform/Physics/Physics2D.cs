@@ -84,24 +84,27 @@ public static class Physics2D
 {
     public const int AllLayers = -1;
 
+    /// <summary>The world for settings (created when missing).</summary>
     private static PhysicsWorld W => PhysicsWorld.Get();
+    /// <summary>The world for queries: never created by a query (no world means nothing to find).</summary>
+    private static PhysicsWorld Q => Engine.System<PhysicsWorld>();
 
-    public static Vector2 Gravity { get => W?.Gravity ?? new Vector2(0, -9.81f); set { var w = W; if (w != null) w.Gravity = value; } }
-    public static bool QueriesHitTriggers { get => W?.QueriesHitTriggers ?? true; set { var w = W; if (w != null) w.QueriesHitTriggers = value; } }
-    public static bool QueriesStartInColliders { get => W?.QueriesStartInColliders ?? true; set { var w = W; if (w != null) w.QueriesStartInColliders = value; } }
+    public static Vector2 Gravity { get => Q?.Gravity ?? new Vector2(0, -9.81f); set { var w = W; if (w != null) w.Gravity = value; } }
+    public static bool QueriesHitTriggers { get => Q?.QueriesHitTriggers ?? true; set { var w = W; if (w != null) w.QueriesHitTriggers = value; } }
+    public static bool QueriesStartInColliders { get => Q?.QueriesStartInColliders ?? true; set { var w = W; if (w != null) w.QueriesStartInColliders = value; } }
 
     public static void SetLayerCollision(int a, int b, bool collide) => W?.SetLayerCollision(a, b, collide);
     public static void IgnoreLayerCollision(int a, int b, bool ignore = true) => W?.SetLayerCollision(a, b, !ignore);
-    public static bool GetLayerCollision(int a, int b) => W?.GetLayerCollision(a, b) ?? true;
-    public static int GetLayerCollisionMask(int layer) => W?.GetLayerCollisionMask(layer) ?? -1;
+    public static bool GetLayerCollision(int a, int b) => Q?.GetLayerCollision(a, b) ?? true;
+    public static int GetLayerCollisionMask(int layer) => Q?.GetLayerCollisionMask(layer) ?? -1;
 
     /// <summary>Brings the simulation up to date with Transforms moved by code (queries do this themselves).</summary>
-    public static void SyncTransforms() => W?.SyncTransforms();
+    public static void SyncTransforms() => Q?.SyncTransforms();
 
     /// <summary>The nearest collider along a ray from <paramref name="origin"/> (a zero direction tests the origin only).</summary>
     public static RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = AllLayers)
     {
-        var w = W;
+        var w = Q;
         if (w == null) return default;
         var list = w.QueryHits;
         list.Clear();
@@ -115,7 +118,7 @@ public static class Physics2D
     public static int RaycastAll(Vector2 origin, Vector2 direction, float distance, int layerMask, List<RaycastHit2D> results)
     {
         results.Clear();
-        var w = W;
+        var w = Q;
         if (w == null) return 0;
         w.RaycastAll(origin, direction, distance, layerMask, results);
         return results.Count;
@@ -131,7 +134,7 @@ public static class Physics2D
     /// <summary>A collider containing the point, or null.</summary>
     public static Collider2D OverlapPoint(Vector2 point, int layerMask = AllLayers)
     {
-        var w = W;
+        var w = Q;
         if (w == null) return null;
         var list = w.QueryColliders;
         list.Clear();
@@ -145,7 +148,7 @@ public static class Physics2D
     public static int OverlapPointAll(Vector2 point, List<Collider2D> results, int layerMask = AllLayers)
     {
         results.Clear();
-        var w = W;
+        var w = Q;
         if (w == null) return 0;
         w.OverlapCircle(point, 0f, layerMask, results, w.QueriesHitTriggers);
         return results.Count;
@@ -161,7 +164,7 @@ public static class Physics2D
     /// <summary>A collider within <paramref name="radius"/> of the centre, or null.</summary>
     public static Collider2D OverlapCircle(Vector2 center, float radius, int layerMask = AllLayers)
     {
-        var w = W;
+        var w = Q;
         if (w == null) return null;
         var list = w.QueryColliders;
         list.Clear();
@@ -175,7 +178,7 @@ public static class Physics2D
     public static int OverlapCircleAll(Vector2 center, float radius, List<Collider2D> results, int layerMask = AllLayers)
     {
         results.Clear();
-        var w = W;
+        var w = Q;
         if (w == null) return 0;
         w.OverlapCircle(center, radius, layerMask, results, w.QueriesHitTriggers);
         return results.Count;
@@ -192,7 +195,7 @@ public static class Physics2D
     public static int QueryAabb(Vector2 min, Vector2 max, List<Collider2D> results, int layerMask = AllLayers)
     {
         results.Clear();
-        var w = W;
+        var w = Q;
         if (w == null) return 0;
         w.QueryAabb(min, max, layerMask, results, w.QueriesHitTriggers);
         return results.Count;

@@ -220,6 +220,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             if (col.registered) return;
             col.DetachFixtures();
+            if (col.attached is not null) col.attached.colliders.Remove(col);
             if (col.ownBody != null) { World.Remove(col.ownBody); col.ownBody = null; }
             col.attached = null;
         });

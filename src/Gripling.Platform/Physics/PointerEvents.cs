@@ -109,7 +109,7 @@ public sealed class PointerEventSystem : EngineSystem
     /// <summary>The top collider at a world point, or null.</summary>
     public Collider2D Pick(Vector2 worldPoint)
     {
-        var w = PhysicsWorld.Get();
+        var w = Engine?.GetSystem<PhysicsWorld>();
         if (w == null) return null;
         hits.Clear();
         w.OverlapCircle(worldPoint, 0f, Physics2D.AllLayers, hits, true);

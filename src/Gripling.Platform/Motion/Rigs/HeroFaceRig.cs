@@ -133,7 +133,7 @@ public static class HeroFaceRig
                 yield return ("decal", new CustomAttachment("decal", (p, sk, sl) =>
                 {
                     var c = sk.PaletteColor("accent", Color.Black).WithAlpha(0.55f) * sl.Color;
-                    foreach (var v in new[] { new Vector2(-22, -1), new Vector2(-18, -3), new Vector2(-21, -5), new Vector2(22, -1), new Vector2(18, -3), new Vector2(21, -5) })
+                    foreach (var v in freckles)
                         p.Circle(v, 1.2f, c);
                 }));
                 yield return ("accessory", new PathAttachment("accessory", new[] { new Vector2(-3, -4), new Vector2(-2, 5), new Vector2(3, 9), new Vector2(7, 8) }, 3.4f, outline));
@@ -178,6 +178,8 @@ public static class HeroFaceRig
                 break;
         }
     }
+
+    private static readonly Vector2[] freckles = { new(-22, -1), new(-18, -3), new(-21, -5), new(22, -1), new(18, -3), new(21, -5) };
 
     private static void DrawLeaf(Painter p, Vector2 at, float deg, Color outline, Color fill)
     {

@@ -142,17 +142,24 @@ public sealed class SkeletonAnimation : Renderer
     }
 }
 
-/// <summary>Advances skeleton animations and animators once per frame, after the components' Update and routines.</summary>
+/// <summary>
+/// Advances skeleton animations, animators and particle systems once per
+/// frame, after the components' Update, routines and delayed calls (so a
+/// pose set in Update shows the same frame), each on scaled or unscaled time.
+/// </summary>
 public sealed class AnimationSystem : EngineSystem
 {
     private readonly List<SkeletonAnimation> skeletons = new();
     private readonly List<Animator> animators = new();
+    private readonly List<ParticleSystem> particles = new();
     public override int Order => 110;
 
     internal void Register(SkeletonAnimation s) { if (!skeletons.Contains(s)) skeletons.Add(s); }
     internal void Unregister(SkeletonAnimation s) => skeletons.Remove(s);
     internal void Register(Animator a) { if (!animators.Contains(a)) animators.Add(a); }
     internal void Unregister(Animator a) => animators.Remove(a);
+    internal void Register(ParticleSystem p) { if (!particles.Contains(p)) particles.Add(p); }
+    internal void Unregister(ParticleSystem p) => particles.Remove(p);
 
     public int SkeletonCount => skeletons.Count;
 
@@ -171,6 +178,12 @@ public sealed class AnimationSystem : EngineSystem
             var a = animators[i];
             try { a.Tick(scaled, unscaled); }
             catch (Exception e) { Log.Exception(e, $"animator on '{a.Name}'"); }
+        }
+        for (int i = 0; i < particles.Count; i++)
+        {
+            var p = particles[i];
+            try { p.Tick(scaled, unscaled); }
+            catch (Exception e) { Log.Exception(e, $"particles on '{p.Name}'"); }
         }
     }
 }
