@@ -83,6 +83,7 @@ public sealed class DesktopHost
                     exitCode = backend.CaptureSucceeded == true ? 0 : 1;
                     break;
                 }
+                if (options.ScreenshotPath == null && options.Frames > 0 && frame >= options.Frames) break;
             }
         }
         finally

@@ -24,7 +24,7 @@ public sealed class HostOptions
   --width W            window width in pixels (default 540)
   --height H           window height in pixels (default 960)
   --screenshot FILE    write frame N (see --frames) to the PNG file FILE and quit
-  --frames N           frames to run for --screenshot or --headless
+  --frames N           run N frames, then quit (with --screenshot: the frame to write)
   --headless           run without a window for --frames N frames and print the state hash
   --help               show this help
 

@@ -22,7 +22,7 @@ public static class Program
             foreach (var d in Demos.All().Values) Console.WriteLine($"{d.Name,-16} {d.Description}");
             return 0;
         }
-        var demo = Demos.Find(options.Demo ?? BasicDemo.DemoName);
+        var demo = Demos.Find(options.Demo ?? GameApp.EntryName);
         if (demo == null)
         {
             Console.Error.WriteLine($"gripling: no demo named '{options.Demo}'. Known demos: {string.Join(", ", Demos.All().Keys)}");
@@ -30,6 +30,12 @@ public static class Program
         }
 
         DataPaths.CommandLineOverride = options.DataDir;
+        DesktopAudio.CreateBackend = engine =>
+        {
+            var backend = RaylibAudioBackend.TryCreate();
+            if (backend != null) engine.GetOrAddSystem<AudioSystem>().Backend = backend;
+            return backend as IDisposable;
+        };
         var stderr = new TextLogSink(Console.Error);
         Log.AddSink(stderr);
         try

@@ -183,22 +183,33 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
         int usable = vertices.Length - vertices.Length % 3;
         float s = surfaceScale;
         float ox = surfaceX, top = surfaceY + viewH * s;
+        // rlgl batches textured geometry as quads: a mode change or a new draw call
+        // made for a texture falls back to quads and the default texture, so each
+        // triangle goes in as a quad whose last corner repeats its third.
+        // Begin first, then SetTexture: Begin resets the texture of a new draw call.
         for (int start = 0; start < usable; start += ChunkVertices)
         {
             int n = Math.Min(ChunkVertices, usable - start);
-            Rlgl.CheckRenderBatchLimit(n);
+            Rlgl.CheckRenderBatchLimit(n / 3 * 4);
+            Rlgl.Begin(DrawMode.Quads);
             Rlgl.SetTexture(textureId);
-            Rlgl.Begin(DrawMode.Triangles);
-            for (int i = start; i < start + n; i++)
+            for (int i = start; i < start + n; i += 3)
             {
-                ref readonly var v = ref vertices[i];
-                Rlgl.Color4ub(B8(v.Color.R), B8(v.Color.G), B8(v.Color.B), B8(v.Color.A));
-                Rlgl.TexCoord2f(v.UV.X, v.UV.Y);
-                Rlgl.Vertex2f(ox + v.Position.X * s, top - v.Position.Y * s);
+                Put(in vertices[i], ox, top, s);
+                Put(in vertices[i + 1], ox, top, s);
+                Put(in vertices[i + 2], ox, top, s);
+                Put(in vertices[i + 2], ox, top, s);
             }
             Rlgl.End();
             Rlgl.SetTexture(0);
         }
+    }
+
+    private static void Put(in Vertex v, float ox, float top, float s)
+    {
+        Rlgl.Color4ub(B8(v.Color.R), B8(v.Color.G), B8(v.Color.B), B8(v.Color.A));
+        Rlgl.TexCoord2f(v.UV.X, v.UV.Y);
+        Rlgl.Vertex2f(ox + v.Position.X * s, top - v.Position.Y * s);
     }
 
     public void PushClip(RectF rect)

@@ -22,6 +22,8 @@ public struct InputFrame
     public bool BackPressed;
     /// <summary>Keys pressed this frame, as a bit set over <see cref="Key"/>.</summary>
     public ulong KeysPressed;
+    /// <summary>Characters typed this frame, in order (null when none). '\b' is a backspace, '\n' is Enter.</summary>
+    public string TypedText;
 
     public void PressKey(Key k) => KeysPressed |= 1UL << (int)k;
     public readonly bool IsKeyPressed(Key k) => (KeysPressed & (1UL << (int)k)) != 0;

@@ -3,8 +3,9 @@ using Gripling.Platform;
 namespace Gripling;
 
 /// <summary>
-/// Starts the game in an engine: the persistent settings store, the content
-/// tables, the scenes. The desktop host runs it as the "game" entry.
+/// Starts the game in an engine: the persistent settings store, the
+/// translation tables in the stored language, the scenes. The desktop host
+/// runs it as the "game" entry.
 /// </summary>
 public sealed class GameApp : IDemo
 {
@@ -15,6 +16,8 @@ public sealed class GameApp : IDemo
     public void Build(Engine engine)
     {
         SettingsSystem.Install(engine);
+        LocalizationSetup.Initialize();
+        Localization.SetLanguage(Prefs.GetString("Language", "en"));
         GameScenes.Start(engine);
     }
 }

@@ -12,10 +12,27 @@ public sealed class GameLoader : Component
 {
     /// <summary>The scene that replaces the boot scene.</summary>
     public string mainScene = "Main";
-    /// <summary>The bar's fill, 0 to 1 (the loading view draws it).</summary>
-    public float fill;
+    /// <summary>The "LOADING" label.</summary>
+    public UiLabel text;
+    /// <summary>The progress bar; its fill goes from 0 to 1.</summary>
+    public UiImage loadingBar;
+
+    private float fill;
+    private string label = "LOADING";
+
+    /// <summary>The bar's fill, 0 to 1.</summary>
+    public float Fill
+    {
+        get => fill;
+        private set { fill = value; if (loadingBar != null) loadingBar.FillAmount = value; }
+    }
+
     /// <summary>The label's current text.</summary>
-    public string text = "LOADING";
+    public string LabelText
+    {
+        get => label;
+        private set { label = value; if (text != null) text.Text = value; }
+    }
 
     private static readonly string[] labelCycle = { "LOADING", "LOADING.", "LOADING..", "LOADING...", "LOADING..", "LOADING." };
 
@@ -34,10 +51,10 @@ public sealed class GameLoader : Component
         var op = Engine.Current.Scenes.LoadSceneAsync(mainScene);
         op.AllowSceneActivation = false;
         float timer = 0f;
-        fill = 0f;
+        Fill = 0f;
         while (op.Progress < 0.9f && !op.IsDone)
         {
-            fill = op.Progress;
+            Fill = op.Progress;
             timer += Time.DeltaTime;
             yield return null;
         }
@@ -45,11 +62,11 @@ public sealed class GameLoader : Component
         float t = 0f;
         while (t < remaining)
         {
-            fill = 0.45f + 0.55f * t / remaining;
+            Fill = 0.45f + 0.55f * t / remaining;
             t += Time.DeltaTime;
             yield return null;
         }
-        fill = 1f;
+        Fill = 1f;
         yield return new WaitForSeconds(0.3f);
         op.AllowSceneActivation = true;
     }
@@ -61,7 +78,7 @@ public sealed class GameLoader : Component
             for (int i = 0; i < labelCycle.Length; i++)
             {
                 if (i == 0 && !Enabled) yield break;
-                text = labelCycle[i];
+                LabelText = labelCycle[i];
                 yield return new WaitForSeconds(0.15f);
             }
         }

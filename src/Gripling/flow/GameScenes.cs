@@ -29,8 +29,7 @@ public static class GameScenes
     private static void BuildBoot(Scene scene)
     {
         MakeCamera();
-        var loader = new GameObject("GameLoader");
-        loader.AddComponent<GameLoader>();
+        LoadingScreen.Build();
     }
 
     /// <summary>Loading the main scene's data: the level catalogue's first asset is parsed here so the first level opens fast.</summary>
@@ -76,8 +75,7 @@ public static class GameScenes
         var ui = GameObject.CreateInactive("UI");
         var hud = GameObject.CreateInactive("GameUI", ui.Transform);
         hud.AddComponent<GameUI>();
-        var home = GameObject.CreateInactive("Home", ui.Transform);
-        var homeComp = home.AddComponent<Home>();
+        var homeComp = HomeScreen.Build();
         var menu = managers.AddComponent<MenuController>();
         menu.home = homeComp;
         AddPanel<FinishEndlessPanel>(ui, "FinishEndlessPanel");

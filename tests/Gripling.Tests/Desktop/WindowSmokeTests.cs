@@ -32,7 +32,7 @@ public class WindowSmokeTests
         using var dir = new TempDir();
         var shot = Path.Combine(dir.Path, "shots", "shot.png");
         var r = Run("xvfb-run", new[] { "-a", "-s", "-screen 0 1600x1600x24", Dotnet, DesktopDll,
-            "--screenshot", shot, "--frames", "30", "--data-dir", dir.Path,
+            "--demo", "basic", "--screenshot", shot, "--frames", "30", "--data-dir", dir.Path,
             "--width", width.ToString(), "--height", height.ToString() }, WindowTimeout);
         Assert.True(r.Code == 0, $"exit code {r.Code}\n{r.Stderr}");
         Assert.True(File.Exists(shot), $"no screenshot at {shot}\n{r.Stderr}");
@@ -71,6 +71,59 @@ public class WindowSmokeTests
         Assert.Contains("screenshot written", File.ReadAllText(log));
     }
 
+    // points of the backend test card in a 540×960 window and the colour expected there
+    [Fact]
+    public void Backend_test_card_shows_texture_orientation_reupload_and_clipping()
+    {
+        if (!RequireXvfb()) return;
+        using var dir = new TempDir();
+        var shot = Path.Combine(dir.Path, "card.png");
+        var r = Run("xvfb-run", new[] { "-a", "-s", "-screen 0 1600x1600x24", Dotnet, DesktopDll,
+            "--demo", "backend-check", "--screenshot", shot, "--frames", "30", "--data-dir", dir.Path }, WindowTimeout);
+        Assert.True(r.Code == 0, $"exit code {r.Code}\n{r.Stderr}");
+        using var bmp = SKBitmap.Decode(shot);
+        Assert.NotNull(bmp);
+        var grey = Color.Hex("#808080");
+        var expected = new (int x, int y, Color c, string what)[]
+        {
+            (84, 174, Color.Red, "texture row 0, left: top-left"),
+            (186, 174, Color.Green, "texture row 0, right: top-right"),
+            (84, 306, Color.Blue, "texture row 1, left: bottom-left"),
+            (186, 306, Color.White, "texture row 1, right: bottom-right"),
+            (402, 240, Color.Hex("#00ffff"), "texture changed on frame 10 and uploaded again"),
+            (180, 672, Color.Hex("#ffdd00"), "fill inside both clip rectangles"),
+            (78, 672, grey, "inside the outer clip only"),
+            (390, 672, grey, "inside the inner clip only"),
+            (90, 840, grey, "outside both clips"),
+            (390, 840, Color.Hex("#ff8800"), "drawn after the clips were popped"),
+        };
+        foreach (var (x, y, c, what) in expected) AssertNear(c, bmp.GetPixel(x, y), what);
+    }
+
+    [Fact]
+    public void Game_boots_to_level_one_first_then_to_home_and_keeps_progress()
+    {
+        if (!RequireXvfb()) return;
+        using var dir = new TempDir();
+        SKBitmap Shot(string name, int frames)
+        {
+            var shot = Path.Combine(dir.Path, name);
+            var r = Run("xvfb-run", new[] { "-a", Dotnet, DesktopDll, "--screenshot", shot, "--frames", frames.ToString(), "--data-dir", dir.Path }, WindowTimeout);
+            Assert.True(r.Code == 0, $"exit code {r.Code}\n{r.Stderr}");
+            return SKBitmap.Decode(shot);
+        }
+        using (var loading = Shot("loading.png", 60))
+            AssertNear(UiTheme.SkyTop, loading.GetPixel(270, 2), "the loading screen's sky");
+        using (var level = Shot("level.png", 330))
+            AssertNear(Color.Hex("#8fd3f4"), level.GetPixel(270, 2), "the level's sky: a first session starts level 1");
+        Assert.True(File.Exists(Path.Combine(dir.Path, "settings.json")), "the first session saved the player's state");
+        using (var home = Shot("home.png", 330))
+        {
+            AssertNear(UiTheme.SkyTop, home.GetPixel(270, 2), "the home screen: a later session");
+            AssertNear(UiTheme.PanelFace, home.GetPixel(150, 440), "the level card on the home screen");
+        }
+    }
+
     [Fact]
     public void Without_a_display_the_window_run_stops_with_a_clear_message()
     {
@@ -81,12 +134,14 @@ public class WindowSmokeTests
         Assert.Contains("xvfb-run", r.Stderr);
     }
 
-    [Fact]
-    public void Headless_run_prints_a_repeatable_state_hash_that_follows_the_frames()
+    [Theory]
+    [InlineData("basic")]
+    [InlineData("content")] // built from the JSON prefab content/prefabs/demo/Demo.json
+    public void Headless_run_prints_a_repeatable_state_hash_that_follows_the_frames(string demo)
     {
         string Hash(int frames)
         {
-            var r = Run(Dotnet, new[] { DesktopDll, "--headless", "--frames", frames.ToString() }, QuickTimeout);
+            var r = Run(Dotnet, new[] { DesktopDll, "--demo", demo, "--headless", "--frames", frames.ToString() }, QuickTimeout);
             Assert.True(r.Code == 0, $"exit code {r.Code}\n{r.Stderr}");
             var hash = r.Stdout.Trim();
             Assert.Matches("^[0-9a-f]{16}$", hash);
@@ -158,7 +213,10 @@ public class WindowSmokeTests
         throw new InvalidOperationException("cannot find Gripling.sln above " + AppContext.BaseDirectory);
     }
 
-    /// <summary>The desktop program built in this test run's configuration (built now if it is missing).</summary>
+    /// <summary>
+    /// The desktop program in this test run's configuration. It is built once per
+    /// test run (a quick no-op when up to date) so a stale build is never tested.
+    /// </summary>
     private static string LocateDesktopDll()
     {
         var root = RepoRoot();
@@ -167,10 +225,9 @@ public class WindowSmokeTests
         string framework = baseDir.Name, configuration = baseDir.Parent?.Name ?? "Debug";
         string Candidate(string cfg) => Path.Combine(root, "src", "Gripling.Desktop", "bin", cfg, framework, "Gripling.Desktop.dll");
         var dll = Candidate(configuration);
-        if (File.Exists(dll)) return dll;
         var build = Run(Dotnet, new[] { "build", Path.Combine(root, "src", "Gripling.Desktop"), "-c", configuration, "-nologo", "-v", "q" }, TimeSpan.FromMinutes(5));
         if (build.Code != 0 || !File.Exists(dll))
-            throw new InvalidOperationException($"the desktop program is not built and building it failed (exit {build.Code}):\n{build.Stdout}\n{build.Stderr}");
+            throw new InvalidOperationException($"building the desktop program failed (exit {build.Code}):\n{build.Stdout}\n{build.Stderr}");
         return dll;
     }
 

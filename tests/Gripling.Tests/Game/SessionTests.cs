@@ -99,7 +99,7 @@ public class SessionTests
         engineHasMain(host.Engine);
         var loader = new GameObject("loader").AddComponent<GameLoader>();
         var seen = new List<string>();
-        for (int i = 0; i < 60; i++) { host.Frame(); if (seen.Count == 0 || seen[^1] != loader.text) seen.Add(loader.text); }
+        for (int i = 0; i < 60; i++) { host.Frame(); if (seen.Count == 0 || seen[^1] != loader.LabelText) seen.Add(loader.LabelText); }
         Assert.Equal(new[] { "LOADING", "LOADING.", "LOADING..", "LOADING...", "LOADING..", "LOADING.", "LOADING" }, seen.Take(7));
     }
 
