@@ -28,13 +28,24 @@ public sealed class MotionDemo : IDemo
         Backdrop(new Vector2(0, -3.85f), new Vector2(5.4f, 2.0f), "#262a44");
 
         // the big face cycles through every pose
-        var big = Face("hero big", new Vector2(-1.2f, 3.5f), 3.2f, null, "idle1");
+        var big = Face("hero big", new Vector2(-1.55f, 3.5f), 2.8f, null, "idle1");
         big.AddComponent<PoseCycler>().Setup(new[] { "idle1", "idle2", "idle3", "idle4", "bite", "idle1", "bite2", "win", "die" }, 1.6f);
 
         // the four stretch poses, small
         string[] idles = { "idle1", "idle2", "idle3", "idle4" };
         for (int i = 0; i < 4; i++)
-            Face("idle " + i, new Vector2(0.75f + (i % 2) * 1.3f, 4.15f - (i / 2) * 1.3f), 1.5f, null, idles[i]);
+            Face("idle " + i, new Vector2(0.2f + (i % 2) * 1.0f, 4.2f - (i / 2) * 1.2f), 1.25f, null, idles[i]);
+        // the preview body with its face on the "face" bone
+        var body = new GameObject("hero body");
+        body.Transform.Position = new Vector3(2.2f, 2.45f, 0);
+        body.Transform.LocalScale = new Vector3(1.15f, 1.15f, 1);
+        var bsa = body.AddComponent<SkeletonAnimation>();
+        bsa.InitialSkinName = "green";
+        bsa.Data = HeroBodyRig.Shared;
+        bsa.SetAnimation(0, "body_idle", false);
+        bsa.AddAnimation(0, "body_idle_loop", true, 0f);
+        var head = Face("hero head", new Vector2(2.2f, 3.5f), 1.05f, "green", "idle1");
+        head.AddComponent<FollowBone>().Setup(bsa, "face");
 
         // six skins side by side
         for (int i = 0; i < HeroFaceRig.SkinNames.Length; i++)
@@ -81,7 +92,7 @@ public sealed class MotionDemo : IDemo
         smoke.GameObject.AddComponent<Repeater>().Setup(smoke, 1.3f);
         var sparks = ParticlePresets.Create("sparks", new Vector3(2.2f, -4.6f, 0));
         sparks.GameObject.AddComponent<Repeater>().Setup(sparks, 0.7f);
-        var fw = ParticlePresets.Create("fireworks", new Vector3(0, -3.4f, 0));
+        var fw = ParticlePresets.Create("fireworks", new Vector3(0, -3.7f, 0));
         fw.BurstSpread = new Vector2(4.2f, 0.8f);
         fw.SortingOrder = 5;
         fire.SortingOrder = 2;
@@ -105,6 +116,20 @@ public sealed class MotionDemo : IDemo
         var sa = go.AddComponent<SkeletonAnimation>();
         sa.Data = rig;
         go.AddComponent<PoseCycler>().Setup(poses, 1.8f);
+    }
+
+    /// <summary>Keeps an object on a bone of another skeleton.</summary>
+    private sealed class FollowBone : Component
+    {
+        private SkeletonAnimation target;
+        private string bone;
+        public void Setup(SkeletonAnimation target, string bone) { this.target = target; this.bone = bone; }
+        protected override void LateUpdate()
+        {
+            if (target == null) return;
+            var b = target.FindBone(bone);
+            if (b != null) Transform.Position = new Vector3(b.WorldPosition, Transform.Position.Z);
+        }
     }
 
     /// <summary>Replays a one-shot particle system every few seconds.</summary>

@@ -148,7 +148,7 @@ public sealed class ParticleSystem : Renderer
     private bool playing, emitting;
     private Vector2 lastEmitterPos;
     private bool hasLastPos;
-    private readonly List<ParticleBurst> bursts = new();
+    [Serialized] private List<ParticleBurst> bursts = new();
     private int[] burstDone = new int[4];
     private Color burstColor = Color.White;
     private bool burstColorActive;
@@ -235,6 +235,7 @@ public sealed class ParticleSystem : Renderer
         cycle = 0;
         emitAccumulator = 0f;
         delayLeft = StartDelay;
+        if (burstDone.Length < bursts.Count) burstDone = new int[bursts.Count * 2];
         Array.Clear(burstDone);
         playing = true;
         emitting = true;

@@ -9,7 +9,8 @@ namespace Gripling.Tests.Ads;
 /// <summary>
 /// A headless engine with the persistent ads front door built as the game
 /// builds it, the house-ad service (or none), a no-internet panel, a network
-/// report the test controls, a scripted pinger, a recording link opener and a
+/// report the test controls, a scripted pinger (<c>pings</c>: "host=ms" pairs,
+/// a negative time fails, an absent host never answers), a recording link opener and a
 /// memory store. Nothing leaves this machine: probes go to loopback servers.
 /// </summary>
 public sealed class AdsFixture : IDisposable
@@ -26,8 +27,13 @@ public sealed class AdsFixture : IDisposable
     public MasterAdsController Ads => MasterControl.Instance.adsController;
     public HouseAdService Service => Host.Engine.GetSystem<HouseAdSystem>()?.Service;
 
-    public AdsFixture(HouseAdSettings settings = null, bool withService = true, string[] hosts = null, string[] probes = null, bool online = true)
+    public AdsFixture(HouseAdSettings settings = null, bool withService = true, string[] hosts = null, string[] probes = null, bool online = true, string pings = null)
     {
+        foreach (var pair in (pings ?? "").Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var kv = pair.Split('=');
+            Pinger.Answers[kv[0]] = long.Parse(kv[1]);
+        }
         Net = new FixedReachability(online);
         Prefs.Store = new MemorySettingsStore();
         Clock.Current = new ManualClock(new DateTime(2026, 12, 22, 12, 0, 0, DateTimeKind.Utc));
@@ -169,7 +175,8 @@ public sealed class LoopbackHttpServer : IDisposable
                 {
                     var stream = client.GetStream();
                     var buf = new byte[4096];
-                    await stream.ReadAsync(buf, cts.Token);
+                    int read = await stream.ReadAsync(buf, cts.Token);
+                    if (read <= 0) continue;
                     var body = "ok";
                     var reply = Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Type: text/plain\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n{body}");
                     await stream.WriteAsync(reply, cts.Token);

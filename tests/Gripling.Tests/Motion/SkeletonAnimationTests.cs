@@ -169,6 +169,7 @@ public class SkeletonAnimationTests
         { "egg", new[] { "idle", "crack", "drown" } },
         { "chest", new[] { "idle", "close to open", "open" } },
         { "hostage", new[] { "idle", "win", "lose", "human/win", "human/idle3" } },
+        { HeroBodyRig.Name, new[] { "body_idle", "body_idle_loop" } },
     };
 
     private static RigData RigByName(string name) => name switch
@@ -177,6 +178,7 @@ public class SkeletonAnimationTests
         "zombie" => TargetRigs.SharedZombie,
         "egg" => TargetRigs.SharedEgg,
         "chest" => TargetRigs.SharedChest,
+        HeroBodyRig.Name => HeroBodyRig.Shared,
         _ => TargetRigs.SharedHostage,
     };
 

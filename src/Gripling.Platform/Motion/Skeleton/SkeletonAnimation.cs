@@ -14,11 +14,17 @@ public sealed class SkeletonAnimation : Renderer
     private RigData data;
     private float timeScale = 1f;
 
-    /// <summary>The rig; setting another rig re-initialises the instance.</summary>
+    /// <summary>The rig. Setting another rig on an awake component re-initialises it; before Awake (content files, copies) the instance is built when it wakes, with the skin and animation set by then.</summary>
     public RigData Data
     {
         get => data;
-        set { if (ReferenceEquals(data, value)) return; data = value; if (Skeleton != null || value != null) Initialize(true); }
+        set
+        {
+            if (ReferenceEquals(data, value)) return;
+            data = value;
+            if (awoken) Initialize(true);
+            else Skeleton = null;
+        }
     }
 
     /// <summary>The skin chosen at initialisation (see <see cref="Initialize"/>); <see cref="SetSkin"/> changes it now.</summary>
@@ -162,6 +168,24 @@ public sealed class AnimationSystem : EngineSystem
     internal void Unregister(ParticleSystem p) => particles.Remove(p);
 
     public int SkeletonCount => skeletons.Count;
+
+    protected internal override void HashState(StateHasher h)
+    {
+        foreach (var s in skeletons)
+        {
+            var st = s.AnimationState;
+            if (st == null) continue;
+            for (int t = 0; t < st.TrackCount; t++)
+            {
+                var e = st.GetCurrent(t);
+                if (e == null) continue;
+                h.Add(e.Name);
+                h.Add(e.TrackTime);
+            }
+        }
+        foreach (var a in animators) { h.Add(a.CurrentStateName); h.Add(a.StateTime); }
+        foreach (var p in particles) h.Add(p.ParticleCount);
+    }
 
     protected internal override void OnUpdate(float dt)
     {
