@@ -69,20 +69,30 @@ public sealed class FontLibrary : IDisposable
         this.useSystemFallback = useSystemFallback;
     }
 
-    /// <summary>The primary face of a language code ("en", "ar", "jp", "kr", "hi" for Hindi text...).</summary>
+    /// <summary>
+    /// The primary face of a language: a game code ("en", "ar", "in" for Hindi,
+    /// "jp"...) picks the face of its <see cref="LanguageInfo.FontFamily"/>; the
+    /// BCP 47 tags "hi", "ja" and "ko" are understood too.
+    /// </summary>
     public static FontFace PrimaryFace(string language) => language switch
     {
-        "ar" => FontFace.Arabic,
         "hi" => FontFace.Devanagari,
-        "jp" or "ja" => FontFace.Japanese,
-        "kr" or "ko" => FontFace.Korean,
-        _ => FontFace.Latin,
+        "ja" => FontFace.Japanese,
+        "ko" => FontFace.Korean,
+        _ => LanguageInfo.FontFamilyOf(language) switch
+        {
+            FontFamilies.Arabic => FontFace.Arabic,
+            FontFamilies.Devanagari => FontFace.Devanagari,
+            FontFamilies.Japanese => FontFace.Japanese,
+            FontFamilies.Korean => FontFace.Korean,
+            _ => FontFace.Latin,
+        },
     };
 
-    /// <summary>The BCP 47 tag HarfBuzz and Skia understand for a game language code.</summary>
+    /// <summary>The BCP 47 tag HarfBuzz and Skia understand for a game language code ("in" is Hindi).</summary>
     public static string Bcp47(string language) => language switch
     {
-        "gm" => "de", "in" => "id", "ita" => "it", "jp" => "ja", "kr" => "ko", null or "" => "en", _ => language,
+        "gm" => "de", "in" => "hi", "ita" => "it", "jp" => "ja", "kr" => "ko", null or "" => "en", _ => language,
     };
 
     private string FindFile(string fileName)

@@ -4,8 +4,8 @@ namespace Gripling.Platform;
 
 /// <summary>
 /// Developer screen for text in every language: a win message in one
-/// language (GRIPLING_LANG, default the current language; "hi" shows Hindi)
-/// over a list of the same sentence in all twelve game languages plus Hindi.
+/// language (GRIPLING_LANG, a game code; default the current language)
+/// over a list of the same sentence in all twelve game languages.
 /// </summary>
 public sealed class UiLanguageDemo : IDemo
 {
@@ -20,14 +20,13 @@ public sealed class UiLanguageDemo : IDemo
         ("vi", "CHÚC MỪNG", "Hoàn thành cấp 12! Bạn nhận được 15 <sprite name=\"coin\"> đồng xu.", "TIẾP", "CHƠI LẠI"),
         ("es", "¡ENHORABUENA!", "¡Nivel 12 completado! Has recibido 15 <sprite name=\"coin\"> monedas.", "SIGUIENTE", "REPETIR"),
         ("gm", "GLÜCKWUNSCH", "Level 12 geschafft! Du erhältst 15 <sprite name=\"coin\"> Münzen.", "WEITER", "NOCHMAL"),
-        ("in", "SELAMAT", "Level 12 selesai! Kamu mendapat 15 <sprite name=\"coin\"> koin.", "LANJUT", "ULANGI"),
+        ("in", "बधाई हो!", "लेवल 12 पूरा हुआ! तुम्हें 15 <sprite name=\"coin\"> सिक्के मिले।", "आगे", "फिर से खेलो"),
         ("ita", "CONGRATULAZIONI", "Livello 12 completato! Hai ricevuto 15 <sprite name=\"coin\"> monete.", "AVANTI", "RIGIOCA"),
         ("jp", "おめでとう！", "レベル12クリア！コインを15枚 <sprite name=\"coin\"> 獲得しました。", "つぎへ", "もう一度"),
         ("kr", "축하합니다!", "레벨 12 완료! 코인 15개 <sprite name=\"coin\"> 를 받았습니다.", "다음", "다시 하기"),
         ("ru", "ПОЗДРАВЛЯЕМ", "Уровень 12 пройден! Вы получили 15 <sprite name=\"coin\"> монет.", "ДАЛЕЕ", "ЕЩЁ РАЗ"),
         ("tr", "TEBRİKLER", "Seviye 12 tamamlandı! 15 <sprite name=\"coin\"> altın kazandın.", "İLERİ", "TEKRAR"),
         ("ar", "تهانينا", "اكتمل المستوى 12! حصلت على 15 <sprite name=\"coin\"> عملة.", "التالي", "إعادة"),
-        ("hi", "बधाई हो", "स्तर 12 पूरा हुआ! आपको 15 <sprite name=\"coin\"> सिक्के मिले।", "आगे", "फिर से"),
     };
 
     public void Build(Engine engine)

@@ -134,12 +134,14 @@ public class WindowSmokeTests
         Assert.Contains("xvfb-run", r.Stderr);
     }
 
-    [Fact]
-    public void Headless_run_prints_a_repeatable_state_hash_that_follows_the_frames()
+    [Theory]
+    [InlineData("basic")]
+    [InlineData("content")] // built from the JSON prefab content/prefabs/demo/Demo.json
+    public void Headless_run_prints_a_repeatable_state_hash_that_follows_the_frames(string demo)
     {
         string Hash(int frames)
         {
-            var r = Run(Dotnet, new[] { DesktopDll, "--demo", "basic", "--headless", "--frames", frames.ToString() }, QuickTimeout);
+            var r = Run(Dotnet, new[] { DesktopDll, "--demo", demo, "--headless", "--frames", frames.ToString() }, QuickTimeout);
             Assert.True(r.Code == 0, $"exit code {r.Code}\n{r.Stderr}");
             var hash = r.Stdout.Trim();
             Assert.Matches("^[0-9a-f]{16}$", hash);

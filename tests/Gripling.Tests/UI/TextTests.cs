@@ -50,6 +50,32 @@ public class TextTests
         Assert.Equal(expected, Visual(text, rtl));
     }
 
+    [Theory]
+    [InlineData("en", FontFace.Latin, "en")]
+    [InlineData("gm", FontFace.Latin, "de")]
+    [InlineData("ru", FontFace.Latin, "ru")]
+    [InlineData("in", FontFace.Devanagari, "hi")] // the game's "in" is Hindi
+    [InlineData("hi", FontFace.Devanagari, "hi")]
+    [InlineData("ar", FontFace.Arabic, "ar")]
+    [InlineData("jp", FontFace.Japanese, "ja")]
+    [InlineData("kr", FontFace.Korean, "ko")]
+    [InlineData("zz", FontFace.Latin, "zz")]
+    [InlineData(null, FontFace.Latin, "en")]
+    public void Language_code_picks_its_primary_face_and_shaping_tag(string code, FontFace face, string bcp47)
+    {
+        Assert.Equal(face, FontLibrary.PrimaryFace(code));
+        Assert.Equal(bcp47, FontLibrary.Bcp47(code));
+    }
+
+    [Theory]
+    [InlineData(0x0047, FontFace.Devanagari, FontFace.Latin)]    // a Latin word in a Hindi label: Noto Sans (the Devanagari face has no Latin)
+    [InlineData(0x0915, FontFace.Latin, FontFace.Devanagari)]    // KA in a Latin label
+    [InlineData(0x093F, FontFace.Devanagari, FontFace.Devanagari)] // vowel sign I stays with its cluster's face
+    public void Devanagari_and_Latin_letters_pick_their_own_faces(int codepoint, FontFace primary, FontFace expected)
+    {
+        Assert.Equal(expected, TextRenderer.ScriptFace(codepoint, primary));
+    }
+
     [Fact]
     public void Same_label_twice_renders_once()
     {
