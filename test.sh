@@ -4,40 +4,13 @@
 set -uo pipefail
 cd "$(dirname "$0")"
 
-PACKAGES=(xvfb fonts-noto-core fonts-noto-ui-core fonts-noto-cjk)
 CONFIGURATION=Release
 RESULTS="TestResults"
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
-require_dotnet() {
-  if ! command -v dotnet >/dev/null 2>&1; then
-    echo "test.sh: the .NET 10 SDK is not installed." >&2
-    echo "  Install it from https://learn.microsoft.com/dotnet/core/install/linux-debian (package dotnet-sdk-10.0)." >&2
-    echo "0 passed, 1 failed"
-    exit 1
-  fi
-}
-
-install_missing() {
-  command -v dpkg-query >/dev/null 2>&1 || return 0
-  local missing=() p
-  for p in "$@"; do
-    dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")
-  done
-  [ ${#missing[@]} -eq 0 ] && return 0
-  local sudo=""
-  if [ "$(id -u)" -ne 0 ]; then
-    if command -v sudo >/dev/null 2>&1; then sudo="sudo -n"; else
-      echo "test.sh: cannot install ${missing[*]} (needs root); the window tests may fail" >&2; return 0
-    fi
-  fi
-  echo "test.sh: installing ${missing[*]}"
-  $sudo env DEBIAN_FRONTEND=noninteractive apt-get install -y "${missing[@]}" ||
-    { $sudo apt-get update && $sudo env DEBIAN_FRONTEND=noninteractive apt-get install -y "${missing[@]}"; } ||
-    echo "test.sh: installing ${missing[*]} failed; the window tests may fail" >&2
-}
-
-require_dotnet
+SETUP_NAME=test.sh
+source scripts/setup.sh
+require_dotnet || { echo "0 passed, 1 failed"; exit 1; }
 install_missing "${PACKAGES[@]}"
 
 rm -rf "$RESULTS"

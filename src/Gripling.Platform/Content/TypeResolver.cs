@@ -27,7 +27,9 @@ public static class TypeResolver
         {
             for (int attempt = 0; attempt < 2; attempt++)
             {
-                EnsureScanned(force: attempt == 1);
+                // A miss may mean the assembly defining the type is referenced but not loaded yet (a test naming a game type).
+                if (attempt == 1 && !LoadReferencedAssemblies()) break;
+                EnsureScanned();
                 if (byFullName.TryGetValue(name, out var full) && baseType.IsAssignableFrom(full)) return full;
                 if (bySimpleName.TryGetValue(name, out var list))
                 {
@@ -35,7 +37,7 @@ public static class TypeResolver
                     if (matches.Count == 1) return matches[0];
                     if (matches.Count > 1)
                     {
-                        // Prefer the engine's and the game's own types over test or tool assemblies only when exactly one is public.
+                        // Several types share the name: a single public one wins over private helpers (nested test types).
                         var pub = matches.Where(t => t.IsPublic || t.IsNestedPublic).ToList();
                         if (pub.Count == 1) return pub[0];
                         error = $"type name '{name}' is ambiguous: {string.Join(", ", matches.Select(t => t.FullName))}; use the full name";
@@ -48,11 +50,27 @@ public static class TypeResolver
         return null;
     }
 
-    private static void EnsureScanned(bool force)
+    private static bool LoadReferencedAssemblies()
+    {
+        bool loadedAny = false;
+        var known = new HashSet<string>(AppDomain.CurrentDomain.GetAssemblies().Select(a => a.GetName().Name ?? ""), StringComparer.Ordinal);
+        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            if (asm.IsDynamic || !(asm.GetName().Name ?? "").StartsWith("Gripling", StringComparison.OrdinalIgnoreCase)) continue;
+            foreach (var r in asm.GetReferencedAssemblies())
+            {
+                if (r.Name == null || known.Contains(r.Name) || !r.Name.StartsWith("Gripling", StringComparison.OrdinalIgnoreCase)) continue;
+                try { Assembly.Load(r); known.Add(r.Name); loadedAny = true; }
+                catch (Exception e) { Log.WarnOnce("typeresolver:" + r.Name, $"could not load assembly {r.Name}: {e.Message}"); known.Add(r.Name); }
+            }
+        }
+        return loadedAny;
+    }
+
+    private static void EnsureScanned()
     {
         var assemblies = AppDomain.CurrentDomain.GetAssemblies();
-        if (!force && bySimpleName != null && assemblies.Length == scannedAssemblies) return;
-        if (force && assemblies.Length == scannedAssemblies && bySimpleName != null) return;
+        if (bySimpleName != null && assemblies.Length == scannedAssemblies) return;
         var simple = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
         var fullNames = new Dictionary<string, Type>(StringComparer.Ordinal);
         foreach (var asm in assemblies)

@@ -62,23 +62,21 @@ public abstract class Component : EngineObject
     protected virtual void OnApplicationPause(bool paused) { }
     protected virtual void OnApplicationQuit() { }
 
-    internal void CallAwake() => Guard(Awake, nameof(Awake));
-    internal void CallOnEnable() => Guard(OnEnable, nameof(OnEnable));
-    internal void CallStart() => Guard(Start, nameof(Start));
-    internal void CallUpdate() => Guard(Update, nameof(Update));
-    internal void CallFixedUpdate() => Guard(FixedUpdate, nameof(FixedUpdate));
-    internal void CallLateUpdate() => Guard(LateUpdate, nameof(LateUpdate));
-    internal void CallOnDisable() => Guard(OnDisable, nameof(OnDisable));
-    internal void CallOnDestroy() => Guard(OnDestroy, nameof(OnDestroy));
-    internal void CallOnApplicationPause(bool p) { try { OnApplicationPause(p); } catch (Exception e) { Log.Exception(e, $"{GetType().Name}.OnApplicationPause on '{Name}'"); } }
-    internal void CallOnApplicationQuit() => Guard(OnApplicationQuit, nameof(OnApplicationQuit));
+    // Each hook is called inside its own try/catch (no delegate per call, so
+    // the per-frame hooks allocate nothing).
+    internal void CallAwake() { try { Awake(); } catch (Exception e) { Report(e, nameof(Awake)); } }
+    internal void CallOnEnable() { try { OnEnable(); } catch (Exception e) { Report(e, nameof(OnEnable)); } }
+    internal void CallStart() { try { Start(); } catch (Exception e) { Report(e, nameof(Start)); } }
+    internal void CallUpdate() { try { Update(); } catch (Exception e) { Report(e, nameof(Update)); } }
+    internal void CallFixedUpdate() { try { FixedUpdate(); } catch (Exception e) { Report(e, nameof(FixedUpdate)); } }
+    internal void CallLateUpdate() { try { LateUpdate(); } catch (Exception e) { Report(e, nameof(LateUpdate)); } }
+    internal void CallOnDisable() { try { OnDisable(); } catch (Exception e) { Report(e, nameof(OnDisable)); } }
+    internal void CallOnDestroy() { try { OnDestroy(); } catch (Exception e) { Report(e, nameof(OnDestroy)); } }
+    internal void CallOnApplicationPause(bool p) { try { OnApplicationPause(p); } catch (Exception e) { Report(e, nameof(OnApplicationPause)); } }
+    internal void CallOnApplicationQuit() { try { OnApplicationQuit(); } catch (Exception e) { Report(e, nameof(OnApplicationQuit)); } }
 
     /// <summary>An exception in one component is logged and never stops the frame.</summary>
-    private void Guard(Action a, string what)
-    {
-        try { a(); }
-        catch (Exception e) { Log.Exception(e, $"{GetType().Name}.{what} on '{Name}'"); }
-    }
+    private void Report(Exception e, string what) => Log.Exception(e, $"{GetType().Name}.{what} on '{Name}'");
 
     // ---- timed routines ----
 

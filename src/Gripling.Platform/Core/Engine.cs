@@ -26,6 +26,9 @@ public sealed class Engine : IDisposable
     public bool QuitRequested { get; private set; }
 
     private readonly List<EngineSystem> systems = new();
+    // The frame loop walks this snapshot, so a system added during a phase
+    // (the first physics body made inside a callback) joins from the next phase.
+    private EngineSystem[] frameSystems = Array.Empty<EngineSystem>();
     private readonly List<EngineObject> destroyQueue = new();
     private readonly List<EngineObject> destroyBuffer = new();
     private readonly List<(EngineObject obj, double at)> delayedDestroys = new();
@@ -60,12 +63,13 @@ public sealed class Engine : IDisposable
         var sorted = systems.OrderBy(s => s.Order).ToList();
         systems.Clear();
         systems.AddRange(sorted);
+        frameSystems = systems.ToArray();
         return system;
     }
 
     public T GetSystem<T>() where T : EngineSystem
     {
-        foreach (var s in systems) if (s is T t) return t;
+        foreach (var s in frameSystems) if (s is T t) return t;
         return null;
     }
 
@@ -92,7 +96,7 @@ public sealed class Engine : IDisposable
         t.ScaledTime += t.DeltaTime;
 
         Input.BeginFrame(InputSource, Screen);
-        foreach (var s in systems) Safe(s, static (x, _) => x.OnFrameStart(), 0f);
+        foreach (var s in frameSystems) Safe(s, static (x, _) => x.OnFrameStart(), 0f);
 
         Scenes.Tick();
         Lifecycle.RunPendingStarts();
@@ -105,7 +109,7 @@ public sealed class Engine : IDisposable
             t.FixedTime += t.FixedDeltaTime;
             Lifecycle.RunPendingStarts();
             Lifecycle.fixedUpdates.Walk(callFixed);
-            foreach (var s in systems) Safe(s, static (x, dt) => x.OnFixedStep(dt), t.FixedDeltaTime);
+            foreach (var s in frameSystems) Safe(s, static (x, dt) => x.OnFixedStep(dt), t.FixedDeltaTime);
             Routines.ResumeFixed();
             t.InFixedStep = false;
             fixedAccumulator -= t.FixedDeltaTime;
@@ -118,10 +122,10 @@ public sealed class Engine : IDisposable
         Routines.ResumeFrame();
         Invokes.Run();
         RunDelayedDestroys();
-        foreach (var s in systems) Safe(s, static (x, dt) => x.OnUpdate(dt), t.DeltaTime);
+        foreach (var s in frameSystems) Safe(s, static (x, dt) => x.OnUpdate(dt), t.DeltaTime);
 
         Lifecycle.lateUpdates.Walk(callLate);
-        foreach (var s in systems) Safe(s, static (x, dt) => x.OnLateUpdate(dt), t.DeltaTime);
+        foreach (var s in frameSystems) Safe(s, static (x, dt) => x.OnLateUpdate(dt), t.DeltaTime);
 
         GetSystem<RenderSystem>()?.Render(this);
 
@@ -137,7 +141,7 @@ public sealed class Engine : IDisposable
 
     internal void OverlayPass(IRenderBackend backend)
     {
-        foreach (var s in systems)
+        foreach (var s in frameSystems)
         {
             try { s.OnRenderOverlay(backend); }
             catch (Exception e) { Log.Exception(e, $"overlay of {s.GetType().Name}"); }
@@ -182,7 +186,7 @@ public sealed class Engine : IDisposable
 
     internal void NotifyDestroyed(EngineObject obj)
     {
-        foreach (var s in systems)
+        foreach (var s in frameSystems)
         {
             try { s.OnDestroyed(obj); }
             catch (Exception e) { Log.Exception(e, $"{s.GetType().Name}.OnDestroyed"); }
@@ -197,7 +201,7 @@ public sealed class Engine : IDisposable
         if (IsPaused == paused) return;
         IsPaused = paused;
         Lifecycle.CallApplicationPause(paused);
-        foreach (var s in systems)
+        foreach (var s in frameSystems)
         {
             try { s.OnApplicationPause(paused); }
             catch (Exception e) { Log.Exception(e, $"{s.GetType().Name}.OnApplicationPause"); }
@@ -211,7 +215,7 @@ public sealed class Engine : IDisposable
     public void Quit()
     {
         Lifecycle.CallApplicationQuit();
-        foreach (var s in systems)
+        foreach (var s in frameSystems)
         {
             try { s.OnQuit(); }
             catch (Exception e) { Log.Exception(e, $"{s.GetType().Name}.OnQuit"); }
@@ -230,7 +234,7 @@ public sealed class Engine : IDisposable
             h.Add(scene.Name);
             foreach (var root in scene.roots) HashTree(h, root);
         }
-        foreach (var s in systems) s.HashState(h);
+        foreach (var s in frameSystems) s.HashState(h);
         return h.Value;
     }
 
@@ -251,7 +255,7 @@ public sealed class Engine : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        foreach (var s in systems)
+        foreach (var s in frameSystems)
         {
             try { s.OnDispose(); } catch (Exception e) { Log.Exception(e, $"{s.GetType().Name}.OnDispose"); }
         }

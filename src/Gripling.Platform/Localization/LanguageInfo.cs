@@ -8,6 +8,8 @@ public static class FontFamilies
     /// <summary>Latin, Cyrillic and Vietnamese letters.</summary>
     public const string Latin = "latin";
     public const string Arabic = "arabic";
+    /// <summary>Devanagari (Hindi); Latin words inside it use the Latin family.</summary>
+    public const string Devanagari = "devanagari";
     public const string Japanese = "cjk-jp";
     public const string Korean = "cjk-kr";
 }
@@ -58,8 +60,8 @@ public sealed class LanguageInfo
         new LanguageInfo(2, "vi", "VIETNAMESE", "Tiếng Việt", "vi", FontFamilies.Latin, "vn", "#DA251D", "#FFCD00"),
         new LanguageInfo(3, "es", "ESPANO", "Español", "es", FontFamilies.Latin, "es", "#AA151B", "#F1BF00"),
         new LanguageInfo(4, "gm", "GERMAN", "Deutsch", "de", FontFamilies.Latin, "de", "#000000", "#FFCE00"),
-        // "in" holds Indonesian texts; no system language selects it on the first launch.
-        new LanguageInfo(5, "in", "INDONESIAN", "Bahasa Indonesia", null, FontFamilies.Latin, "id", "#CE1126", "#FFFFFF"),
+        // "in" is Hindi; a device in Hindi keeps the default "en" on the first launch, so no system language selects it.
+        new LanguageInfo(5, "in", "HINDI", "हिन्दी", null, FontFamilies.Devanagari, "in", "#FF9933", "#138808"),
         new LanguageInfo(6, "ita", "ITALIAN", "Italiano", "it", FontFamilies.Latin, "it", "#009246", "#CE2B37"),
         new LanguageInfo(7, "jp", "JAPANESE", "日本語", "ja", FontFamilies.Japanese, "jp", "#FFFFFF", "#BC002D"),
         new LanguageInfo(8, "kr", "KOREAN", "한국어", "ko", FontFamilies.Korean, "kr", "#CD2E3A", "#0047A0"),

@@ -96,7 +96,7 @@ public sealed class AnimatorStateDef
 /// animated relative to the rest pose captured when the animator wakes.
 /// Enabling the animator restarts its default state and clears its triggers.
 /// </summary>
-public sealed class Animator : Component
+public sealed class Animator : Component, IInstantiateCallback
 {
     private readonly Dictionary<string, AnimatorStateDef> states = new(StringComparer.Ordinal);
     private readonly List<AnimatorTransition> anyState = new();
@@ -118,8 +118,15 @@ public sealed class Animator : Component
     public string CurrentStateName => CurrentState?.Name;
     /// <summary>Seconds played in the current state.</summary>
     public float StateTime { get; private set; }
-    /// <summary>Sets the opacity driven by <see cref="ClipProperty.Alpha"/> curves (a canvas group). Without it the object's renderer colour is faded.</summary>
-    public Action<float> AlphaSetter { get; set; }
+    /// <summary>Sets the opacity driven by <see cref="ClipProperty.Alpha"/> curves (a canvas group). Without it the object's renderer colour is faded. Not copied with the object.</summary>
+    [NotSerialized] public Action<float> AlphaSetter { get; set; }
+
+    /// <summary>
+    /// Ready-made states built when the animator wakes without states of its own
+    /// (content files): "Panel" (open/close, unscaled), "Pulse" (a looping
+    /// attention pulse), "Shoot" (idle and a recoil on the "Shoot" trigger).
+    /// </summary>
+    public string Preset { get; set; }
 
     /// <summary>Every clip event (name), after its handlers.</summary>
     public event Action<string> ClipEvent;
@@ -177,7 +184,31 @@ public sealed class Animator : Component
 
     // ---- lifecycle ----
 
-    protected override void Awake() => CaptureRest();
+    protected override void Awake()
+    {
+        CaptureRest();
+        if (states.Count == 0 && !string.IsNullOrEmpty(Preset)) ApplyPreset(Preset);
+    }
+
+    private void ApplyPreset(string preset)
+    {
+        switch (preset)
+        {
+            case "Panel": AnimatorPresets.AddPanelAnimator(GameObject); break;
+            case "Pulse": AddState("Pulse", AnimatorPresets.Pulse(), isDefault: true); break;
+            case "Shoot": AnimatorPresets.AddOneShot(GameObject, "Shoot", AnimatorPresets.Recoil()); break;
+            default: Log.Warn($"animator on '{Name}': no preset '{preset}'"); break;
+        }
+    }
+
+    /// <summary>A copied animator shares the original's state machine (its definitions are not changed once built); handlers and setters stay with the original.</summary>
+    void IInstantiateCallback.OnInstantiated(Component original)
+    {
+        if (original is not Animator a) return;
+        foreach (var (k, v) in a.states) states[k] = v;
+        anyState.AddRange(a.anyState);
+        foreach (var (k, v) in a.bools) bools[k] = v;
+    }
 
     /// <summary>Takes the current transform as the rest pose clips are relative to.</summary>
     public void CaptureRest()

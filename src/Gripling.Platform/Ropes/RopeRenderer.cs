@@ -46,8 +46,8 @@ public sealed class RopeRenderer : Renderer
     /// <summary>Fills the smoothed centre line; returns the number of points (0 when there is nothing to draw).</summary>
     public int BuildSpine()
     {
-        var rope = Rope ?? GetComponent<Rope>();
-        if (rope == null) return 0;
+        var rope = Rope;
+        if (rope == null) { rope = GetComponent<Rope>(); if (rope == null) return 0; Rope = rope; }
         int n = rope.ParticleCount;
         if (n < 2) return 0;
         int sub = Math.Clamp(Smoothness, 1, 16);

@@ -46,6 +46,7 @@ public static class GameScenes
         var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
         camGo.Transform.LocalPosition = new System.Numerics.Vector3(0, 0, -10);
         var cam = camGo.AddComponent<Camera>();
+        camGo.AddComponent<CameraShake>();
         cam.OrthographicSize = 8f;
         cam.BackgroundColor = Color.Hex("#8fd3f4");
         return cam;

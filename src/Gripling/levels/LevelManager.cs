@@ -25,7 +25,7 @@ public sealed class LevelManager : Component
     public int Loads { get; private set; }
 
     /// <summary>Where the shipped level counts live.</summary>
-    public const string CataloguePath = "levels/catalogue.json";
+    public const string CataloguePath = "data/levels.json";
 
     protected override void Awake()
     {

@@ -22,6 +22,9 @@ public sealed class AnalyticsManager : Component
     protected override void Awake() => Singleton.Claim(ref Instance, this);
     protected override void OnDestroy() => Singleton.Release(ref Instance, this);
 
+    /// <summary>Called once by the ads front door on its first frame; the local event log needs no set-up.</summary>
+    public void Init() { }
+
     public static void LogEvent(string name)
     {
         if (string.IsNullOrEmpty(name)) return;

@@ -331,4 +331,28 @@ public class ContentLoadingTests
         Assert.Equal(1, blinker.Blinks);
         Resources.ResetContentRoot();
     }
+
+    [Fact]
+    public void Every_prefab_and_level_file_in_the_repository_parses()
+    {
+        Resources.ResetContentRoot();
+        try
+        {
+            var root = Resources.ContentRoot;
+            Assert.NotNull(root);
+            var errors = new List<string>();
+            foreach (var folder in new[] { "prefabs", "levels" })
+            {
+                var dir = Path.Combine(root, folder);
+                if (!Directory.Exists(dir)) continue;
+                foreach (var f in Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories))
+                {
+                    var rel = Path.GetRelativePath(root, f).Replace('\\', '/');
+                    if (!Resources.TryLoadPrefab(rel[..^".json".Length], out _, out var error)) errors.Add(error);
+                }
+            }
+            Assert.Empty(errors);
+        }
+        finally { Resources.ResetContentRoot(); }
+    }
 }

@@ -105,7 +105,7 @@ public class ShippedTranslationsTests : IDisposable
         {
             Assert.True(File.Exists(Path.Combine(folder, l.Code + ".po")), l.Code);
             Assert.False(string.IsNullOrWhiteSpace(l.NativeName));
-            Assert.Contains(l.FontFamily, new[] { FontFamilies.Latin, FontFamilies.Arabic, FontFamilies.Japanese, FontFamilies.Korean });
+            Assert.Contains(l.FontFamily, new[] { FontFamilies.Latin, FontFamilies.Arabic, FontFamilies.Devanagari, FontFamilies.Japanese, FontFamilies.Korean });
             Assert.False(l.FlagPrimary.Equals(l.FlagSecondary), l.Code);
         }
     }

@@ -94,7 +94,10 @@ public class TranslationTablesTests : IDisposable
     [InlineData("ja_JP", "jp")]
     [InlineData("ko", "kr")]
     [InlineData("it", "ita")]
-    [InlineData("hi", null)]
+    [InlineData("hi", null)]    // a device in Hindi keeps "en", although "in" holds Hindi texts
+    [InlineData("hi-IN", null)]
+    [InlineData("in", null)]    // the legacy ISO code of Indonesian does not pick the game's "in"
+    [InlineData("id", null)]
     [InlineData("pt-BR", null)]
     [InlineData("", null)]
     public void System_language_maps_to_game_code(string system, string expected)

@@ -175,6 +175,44 @@ public class RopeSolverTests
         Assert.True(Vector2.Distance(rope.GetEndPosition(RopeEnd.End), grip) < 1e-5f);
     }
 
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(3f)]
+    public void Strongly_stretched_rope_holds_and_pulls_like_a_spring(float stretch)
+    {
+        using var host = new HeadlessHost();
+        var f = new RopeFixture(host);
+        f.Solver.Gravity = Vector2.Zero;
+        var a = RopeFixture.Anchor(Vector2.Zero);
+        var heavy = RopeFixture.Weight(new Vector2(stretch, 0), 5000f); // barely moves: measures the pull
+        heavy.Gravity = Vector2.Zero;
+        var rope = f.AddRope(Vector2.Zero, new Vector2(stretch, 0), 1f);
+        rope.StartAttachment.Attach(a, RopeAttachmentMode.Static);
+        rope.EndAttachment.Attach(heavy.Transform, RopeAttachmentMode.Dynamic);
+        f.Run(1f);
+        Assert.Equal(stretch, rope.Length, 1);
+        Assert.True(RopeFixture.MaxSpeed(rope) < 0.05f);
+        float pull = -rope.EndAttachment.LastImpulse.X / 0.02f;
+        float expected = rope.Stiffness * (rope.Length - 1f);
+        Assert.InRange(pull, expected * 0.9f, expected * 1.1f);
+    }
+
+    [Fact]
+    public void Trigger_shapes_report_contacts_without_stopping_particles()
+    {
+        using var host = new HeadlessHost();
+        var f = new RopeFixture(host);
+        var zone = f.Shapes.Add(new RopeBox(new Vector2(0, -1f), new Vector2(4f, 0.5f)));
+        zone.IsTrigger = true;
+        zone.Handle = "lava";
+        var rope = f.AddRope(new Vector2(-0.5f, 0), new Vector2(0.5f, 0));
+        bool touched = false;
+        f.Solver.Collision += (s, e) => { foreach (var c in e.Contacts) if (c.Distance < 0.001f && (string)c.ColliderHandle == "lava") touched = true; };
+        f.Run(1.5f);
+        Assert.True(touched);
+        Assert.True(rope.GetParticlePosition(0).Y < -2f, "fell through the trigger");
+    }
+
     [Fact]
     public void Body_hanging_from_two_gripped_limbs_does_not_sag_to_the_floor()
     {
@@ -193,7 +231,7 @@ public class RopeSolverTests
         }
         f.Run(8f);
         Assert.True(body.Transform.Position2.Y > -0.6f, $"body at {body.Transform.Position2.Y}");
-        foreach (var r in f.Solver.Ropes) Assert.InRange(r.Stretch, 1.0f, 1.7f);
+        foreach (var r in f.Solver.Ropes) Assert.InRange(r.Stretch, 1.1f, 1.5f);
     }
 
     public static IEnumerable<object[]> StepSettings() => new[]

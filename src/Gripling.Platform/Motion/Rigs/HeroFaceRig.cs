@@ -133,7 +133,7 @@ public static class HeroFaceRig
                 yield return ("decal", new CustomAttachment("decal", (p, sk, sl) =>
                 {
                     var c = sk.PaletteColor("accent", Color.Black).WithAlpha(0.55f) * sl.Color;
-                    foreach (var v in new[] { new Vector2(-22, -1), new Vector2(-18, -3), new Vector2(-21, -5), new Vector2(22, -1), new Vector2(18, -3), new Vector2(21, -5) })
+                    foreach (var v in freckles)
                         p.Circle(v, 1.2f, c);
                 }));
                 yield return ("accessory", new PathAttachment("accessory", new[] { new Vector2(-3, -4), new Vector2(-2, 5), new Vector2(3, 9), new Vector2(7, 8) }, 3.4f, outline));
@@ -179,6 +179,8 @@ public static class HeroFaceRig
         }
     }
 
+    private static readonly Vector2[] freckles = { new(-22, -1), new(-18, -3), new(-21, -5), new(22, -1), new(18, -3), new(21, -5) };
+
     private static void DrawLeaf(Painter p, Vector2 at, float deg, Color outline, Color fill)
     {
         float r = deg * MathF.PI / 180f;
@@ -215,18 +217,20 @@ public static class HeroFaceRig
 
         // worried: raised inner brows, sad lids, a small wobbly frown, darting eyes
         r.AddAnimation("idle2", 2.4f)
-            .Param("smile", (0f, -0.2f), (0.6f, -0.1f), (1.2f, -0.25f), (1.8f, -0.1f), (2.4f, -0.2f))
-            .Param("open", (0f, 0.06f), (2.4f, 0.06f))
-            .Param("wide", (0f, 0.8f), (2.4f, 0.8f))
-            .Param("brow", (0f, 0.7f), (2.4f, 0.7f))
-            .Param("browY", (0f, 2.5f), (1.2f, 3.2f), (2.4f, 2.5f))
-            .Param("lidTilt", (0f, -14f), (2.4f, -14f))
-            .Param("lid", Ease.Linear, (0f, 0.18f), (1.6f, 0.18f), (1.68f, 1f), (1.78f, 0.18f), (2.4f, 0.18f))
-            .Param("pupil", (0f, 0.85f), (2.4f, 0.85f))
-            .Param("lookX", Ease.OutQuad, (0f, -0.45f), (0.5f, -0.45f), (0.65f, 0.45f), (1.3f, 0.45f), (1.45f, -0.45f), (2.4f, -0.45f))
-            .Param("lookY", (0f, 0.3f), (2.4f, 0.3f))
+            .Param("smile", (0f, -0.45f), (0.6f, -0.3f), (1.2f, -0.5f), (1.8f, -0.3f), (2.4f, -0.45f))
+            .Param("open", (0f, 0.14f), (1.2f, 0.2f), (2.4f, 0.14f))
+            .Param("wide", (0f, 0.62f), (2.4f, 0.62f))
+            .Param("brow", (0f, 1f), (2.4f, 1f))
+            .Param("browY", (0f, 3.5f), (1.2f, 4.5f), (2.4f, 3.5f))
+            .Param("lidTilt", (0f, -16f), (2.4f, -16f))
+            .Param("lid", Ease.Linear, (0f, 0.12f), (1.6f, 0.12f), (1.68f, 1f), (1.78f, 0.12f), (2.4f, 0.12f))
+            .Param("pupil", (0f, 0.8f), (2.4f, 0.8f))
+            .Param("lookX", Ease.OutQuad, (0f, -0.5f), (0.5f, -0.5f), (0.65f, 0.5f), (1.3f, 0.5f), (1.45f, -0.5f), (2.4f, -0.5f))
+            .Param("lookY", (0f, 0.45f), (2.4f, 0.45f))
             .Rotate("head", (0f, -1.5f), (0.3f, 1.5f), (0.6f, -1.5f), (0.9f, 1.5f), (1.2f, -1.5f), (1.5f, 1.5f), (1.8f, -1.5f), (2.1f, 1.5f), (2.4f, -1.5f))
-            .Rotate("top", (0f, -5f), (1.2f, 5f), (2.4f, -5f));
+            .Rotate("top", (0f, -5f), (1.2f, 5f), (2.4f, -5f))
+            .Translate("sweat2", Ease.InQuad, (0f, 0, 4), (2.4f, 0, -8))
+            .SlotColor("sweat2", (0f, Color.White.WithAlpha(0f)), (0.4f, Color.White), (2.0f, Color.White), (2.4f, Color.White.WithAlpha(0f)));
 
         // straining: clenched teeth, angry squint, shaking and flushed
         var flush = new Color(1f, 0.86f, 0.86f);

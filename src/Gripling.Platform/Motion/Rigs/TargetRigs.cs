@@ -290,6 +290,9 @@ public static class TargetRigs
 
     // ------------------------------------------------------------------ chest
 
+    private static readonly (float x, float y)[] coins = { (-18f, 15f), (-8f, 17f), (3f, 16f), (13f, 17f), (21f, 14f), (-13f, 21f), (8f, 21f) };
+    private static readonly float[] bodyBands = { -22f, 22f }, lidBands = { 8f, 52f };
+
     public static RigData Chest()
     {
         var r = new RigData { Name = "chest", Scale = 0.01f };
@@ -319,7 +322,7 @@ public static class TargetRigs
             var gold = sk.PaletteColor("gold", Color.Yellow) * s.Color; var gd = sk.PaletteColor("goldDark", Color.Yellow) * s.Color;
             var o = sk.PaletteColor("outline", Color.Black) * s.Color;
             p.RoundRect(new RectF(-29, 6, 58, 12), 3, o);
-            foreach (var (x, y) in new[] { (-18f, 15f), (-8f, 17f), (3f, 16f), (13f, 17f), (21f, 14f), (-13f, 21f), (8f, 21f) })
+            foreach (var (x, y) in coins)
             { p.Circle(new Vector2(x, y), 5.4f, gd); p.Circle(new Vector2(x, y + 0.6f), 4.2f, gold); p.Circle(new Vector2(x - 1.4f, y + 2), 1.2f, Color.White * s.Color); }
         }));
         r.AddSlot("body", "body", new CustomAttachment("body", (p, sk, s) =>
@@ -330,7 +333,7 @@ public static class TargetRigs
             p.RoundRect(new RectF(-32.5f, -18.5f, 65, 35), 5, o);
             p.RoundRect(new RectF(-30, -16, 60, 30), 3.5f, wd, w);
             p.Rect(new RectF(-30, -3, 60, 1.6f), wd);
-            foreach (float x in new[] { -22f, 22f }) { p.Rect(new RectF(x - 4, -16, 8, 30), gd); p.Rect(new RectF(x - 3, -16, 6, 30), gold); }
+            foreach (float x in bodyBands) { p.Rect(new RectF(x - 4, -16, 8, 30), gd); p.Rect(new RectF(x - 3, -16, 6, 30), gold); }
             p.RoundRect(new RectF(-7, -6, 14, 16), 3, o); p.RoundRect(new RectF(-5.5f, -4.5f, 11, 13), 2, gold);
             p.Circle(new Vector2(0, 3), 2.2f, o); p.Rect(new RectF(-0.9f, -2, 1.8f, 4), o);
         }));
@@ -343,7 +346,7 @@ public static class TargetRigs
             p.RoundRect(new RectF(-2.5f, -2.5f, 65, 20), 9, o);
             p.RoundRect(new RectF(0, 0, 60, 15), 7.5f, w, Color.Lerp(w, Color.White, 0.2f));
             p.Rect(new RectF(0, 0, 60, 2.5f), wd);
-            foreach (float x in new[] { 8f, 52f }) { p.Rect(new RectF(x - 4, 0, 8, 14.5f), gd); p.Rect(new RectF(x - 3, 0, 6, 14.5f), gold); }
+            foreach (float x in lidBands) { p.Rect(new RectF(x - 4, 0, 8, 14.5f), gd); p.Rect(new RectF(x - 3, 0, 6, 14.5f), gold); }
             p.Ellipse(new Vector2(20, 11), 9, 2, new Color(1, 1, 1, 0.35f * s.Color.A), new Color(1, 1, 1, 0));
         }));
         r.AddSlot("sparkle", "sparkle", new CustomAttachment("sparkle", (p, sk, s) =>

@@ -10,7 +10,9 @@ namespace Gripling.Platform;
 /// (colour palettes and attachment sets) and keyframed animations.
 /// Lengths are in rig units; <see cref="Scale"/> turns them into world units.
 /// Build one in code with the Add* methods or load it with <see cref="RigJson"/>.
+/// Rigs are shared assets: copies of a component keep pointing at the same rig.
 /// </summary>
+[SharedAsset]
 public sealed class RigData
 {
     public const string DefaultSkinName = "default";

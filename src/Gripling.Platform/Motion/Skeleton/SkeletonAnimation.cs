@@ -14,11 +14,17 @@ public sealed class SkeletonAnimation : Renderer
     private RigData data;
     private float timeScale = 1f;
 
-    /// <summary>The rig; setting another rig re-initialises the instance.</summary>
+    /// <summary>The rig. Setting another rig on an awake component re-initialises it; before Awake (content files, copies) the instance is built when it wakes, with the skin and animation set by then.</summary>
     public RigData Data
     {
         get => data;
-        set { if (ReferenceEquals(data, value)) return; data = value; if (Skeleton != null || value != null) Initialize(true); }
+        set
+        {
+            if (ReferenceEquals(data, value)) return;
+            data = value;
+            if (awoken) Initialize(true);
+            else Skeleton = null;
+        }
     }
 
     /// <summary>The skin chosen at initialisation (see <see cref="Initialize"/>); <see cref="SetSkin"/> changes it now.</summary>
@@ -142,19 +148,44 @@ public sealed class SkeletonAnimation : Renderer
     }
 }
 
-/// <summary>Advances skeleton animations and animators once per frame, after the components' Update and routines.</summary>
+/// <summary>
+/// Advances skeleton animations, animators and particle systems once per
+/// frame, after the components' Update, routines and delayed calls (so a
+/// pose set in Update shows the same frame), each on scaled or unscaled time.
+/// </summary>
 public sealed class AnimationSystem : EngineSystem
 {
     private readonly List<SkeletonAnimation> skeletons = new();
     private readonly List<Animator> animators = new();
+    private readonly List<ParticleSystem> particles = new();
     public override int Order => 110;
 
     internal void Register(SkeletonAnimation s) { if (!skeletons.Contains(s)) skeletons.Add(s); }
     internal void Unregister(SkeletonAnimation s) => skeletons.Remove(s);
     internal void Register(Animator a) { if (!animators.Contains(a)) animators.Add(a); }
     internal void Unregister(Animator a) => animators.Remove(a);
+    internal void Register(ParticleSystem p) { if (!particles.Contains(p)) particles.Add(p); }
+    internal void Unregister(ParticleSystem p) => particles.Remove(p);
 
     public int SkeletonCount => skeletons.Count;
+
+    protected internal override void HashState(StateHasher h)
+    {
+        foreach (var s in skeletons)
+        {
+            var st = s.AnimationState;
+            if (st == null) continue;
+            for (int t = 0; t < st.TrackCount; t++)
+            {
+                var e = st.GetCurrent(t);
+                if (e == null) continue;
+                h.Add(e.Name);
+                h.Add(e.TrackTime);
+            }
+        }
+        foreach (var a in animators) { h.Add(a.CurrentStateName); h.Add(a.StateTime); }
+        foreach (var p in particles) h.Add(p.ParticleCount);
+    }
 
     protected internal override void OnUpdate(float dt)
     {
@@ -171,6 +202,12 @@ public sealed class AnimationSystem : EngineSystem
             var a = animators[i];
             try { a.Tick(scaled, unscaled); }
             catch (Exception e) { Log.Exception(e, $"animator on '{a.Name}'"); }
+        }
+        for (int i = 0; i < particles.Count; i++)
+        {
+            var p = particles[i];
+            try { p.Tick(scaled, unscaled); }
+            catch (Exception e) { Log.Exception(e, $"particles on '{p.Name}'"); }
         }
     }
 }

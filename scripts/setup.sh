@@ -1,0 +1,39 @@
+# Shared set-up of run.sh and test.sh (sourced, not run): checks for the .NET 10
+# SDK and installs the Debian packages the game needs when they are missing.
+# The caller sets SETUP_NAME (for messages) before sourcing.
+
+PACKAGES=(xvfb fonts-noto-core fonts-noto-ui-core fonts-noto-cjk)
+
+# Returns non-zero (after saying why) when the .NET 10 SDK is missing.
+require_dotnet() {
+  if ! command -v dotnet >/dev/null 2>&1; then
+    echo "$SETUP_NAME: the .NET 10 SDK is not installed." >&2
+    echo "  Install it from https://learn.microsoft.com/dotnet/core/install/linux-debian (package dotnet-sdk-10.0), then run $SETUP_NAME again." >&2
+    return 1
+  fi
+  if ! dotnet --list-sdks 2>/dev/null | grep -q '^10\.'; then
+    echo "$SETUP_NAME: Gripling needs the .NET 10 SDK; found: $(dotnet --list-sdks 2>/dev/null | cut -d' ' -f1 | tr '\n' ' ')" >&2
+    return 1
+  fi
+}
+
+# Installs the listed Debian packages that are missing (with sudo when not root);
+# on a system without dpkg it leaves the system alone.
+install_missing() {
+  command -v dpkg-query >/dev/null 2>&1 || return 0
+  local missing=() p
+  for p in "$@"; do
+    dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")
+  done
+  [ ${#missing[@]} -eq 0 ] && return 0
+  local sudo=""
+  if [ "$(id -u)" -ne 0 ]; then
+    if command -v sudo >/dev/null 2>&1; then sudo="sudo"; else
+      echo "$SETUP_NAME: cannot install ${missing[*]} (needs root); please install them" >&2; return 0
+    fi
+  fi
+  echo "$SETUP_NAME: installing ${missing[*]}"
+  $sudo env DEBIAN_FRONTEND=noninteractive apt-get install -y "${missing[@]}" ||
+    { $sudo apt-get update && $sudo env DEBIAN_FRONTEND=noninteractive apt-get install -y "${missing[@]}"; } ||
+    echo "$SETUP_NAME: installing ${missing[*]} failed" >&2
+}
