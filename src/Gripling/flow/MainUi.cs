@@ -59,7 +59,10 @@ public static class MainUi
         PanelLook.Placeholder<QuitPanel>(t, "Quit");
         PanelLook.Placeholder<FeedBackPanel>(t, PanelLook.Text("/FeedbackPanel/FEEDBACK", "Feedback"));
         PanelLook.Placeholder<RatePanel>(t, PanelLook.Text("/Rate/RateUsText", "Rate us"));
-        PanelLook.Placeholder<UINoInternetPanel>(t, "No connection");
+        // the no-connection notice claims its Instance when it wakes: wake it once, closed
+        var noNet = PanelLook.Placeholder<UINoInternetPanel>(t, "No connection");
+        noNet.GameObject.SetActive(true);
+        noNet.GameObject.SetActive(false);
         PanelLook.Placeholder<AdInterPanel>(t, "Ad");
 
         var manager = panelsGo.AddComponent<PanelManager>();

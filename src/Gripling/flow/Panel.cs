@@ -96,8 +96,13 @@ public abstract class Panel : Component, IBack
 
     public virtual void Close() => Hide();
 
-    /// <summary>Called once by <see cref="Init"/>; as a rule stores the panel in its class's static Instance.</summary>
-    public abstract void PostInit();
+    /// <summary>
+    /// Called once by <see cref="Init"/>; every panel overrides it, as a rule
+    /// to store itself in its class's static Instance. (Virtual rather than
+    /// abstract so a panel that still claims its Instance when it wakes keeps
+    /// compiling; <see cref="MainUi"/> wakes such panels once.)
+    /// </summary>
+    public virtual void PostInit() { }
 
     public virtual void OnBack() => Close();
 

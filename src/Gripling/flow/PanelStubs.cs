@@ -201,13 +201,6 @@ public sealed class RatePanel : Panel
     public override void PostInit() => Singleton.Claim(ref Instance, this);
 }
 
-/// <summary>Settings, language and feedback: stand-in until the screen is built.</summary>
-public sealed class UINoInternetPanel : Panel
-{
-    public static UINoInternetPanel Instance;
-    public override void PostInit() => Singleton.Claim(ref Instance, this);
-    public override void Deactive() => base.Deactive();
-}
 
 // ---- Interstitials (services/) ----
 
