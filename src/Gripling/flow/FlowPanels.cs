@@ -186,7 +186,7 @@ public sealed class InterimResultPanel : Panel
     public static InterimResultPanel Build(Transform parent)
     {
         UiArt.RegisterInlineSprites();
-        var parts = PanelLook.Shell(parent, "InterimResultPanel", new Vector2(460, 560), "You win!", 20);
+        var parts = PanelLook.Shell(parent, "InterimResultPanel", new Vector2(460, 500), "You win!", 20);
         var panel = parts.Root.AddComponent<InterimResultPanel>();
         panel.titleText = parts.Title;
 
@@ -201,7 +201,7 @@ public sealed class InterimResultPanel : Panel
         var big = new Vector2(320, 92);
         var next = PanelLook.WideButton(parts.Card, "NextButton", "Next", HudArt.Skip, UiTheme.ButtonKind.Green, big, panel.Next);
         next.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0, 150), big, new Vector2(0.5f, 0));
-        panel.nextCaption = next.GetComponentInChildren<UiLabel>();
+        panel.nextCaption = next.GetComponentInChildren<UiLabel>(true);
         var small = new Vector2(190, 84);
         var replay = PanelLook.WideButton(parts.Card, "ReplayButton", PanelLook.Text("/Result/ReplayText", "Replay"), HudArt.Retry, UiTheme.ButtonKind.Orange, small, panel.Replay);
         replay.RectTransform.Place(RectTransform.BottomCenter, new Vector2(-100, 40), small, new Vector2(0.5f, 0));

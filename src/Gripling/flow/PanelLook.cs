@@ -113,7 +113,7 @@ public static class PanelLook
         ic.RaycastTarget = false;
         float side = size.Y * 0.52f;
         ic.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(18, UiTheme.ButtonEdge / 2f), new Vector2(side, side), new Vector2(0, 0.5f));
-        var cap = b.GetComponentInChildren<UiLabel>();
+        var cap = b.GetComponentInChildren<UiLabel>(true);
         if (cap != null) cap.RectTransform.Stretch(side + 22, UiTheme.ButtonEdge + 6, 14, 6);
         return b;
     }
