@@ -6,14 +6,17 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var options = HostOptions.Parse(args, out var error);
+        var ads = HouseAdSettings.Parse(args);
+        if (ads.Error != null) { Console.Error.WriteLine($"gripling: {ads.Error}"); return 2; }
+        HouseAdSettings.Current = ads; // the desktop default: production mode with the house-ad service
+        var options = HostOptions.Parse(ads.RemainingArgs, out var error);
         if (options == null)
         {
             Console.Error.WriteLine($"gripling: {error}");
             Console.Error.WriteLine("Try 'gripling --help'.");
             return 2;
         }
-        if (options.Help) { Console.WriteLine(HostOptions.Usage); return 0; }
+        if (options.Help) { Console.WriteLine(HostOptions.Usage); Console.WriteLine(HouseAdSettings.Usage); return 0; }
 
         // the demos live in the game assembly; touch it so the registry can see them
         _ = typeof(BasicDemo).Assembly;

@@ -6,8 +6,9 @@ namespace Gripling.Platform;
 /// The look of the house advertisements, drawn with the painter in game-view
 /// pixels: a dimmed screen, a rounded card with a soft shadow, a moving
 /// picture of the stretchy hero pulling itself towards a zombie, the title, a
-/// countdown ring and the close button; and a banner strip. Nothing here
-/// allocates.
+/// countdown ring and the close button; and a banner strip. Texts come from
+/// the text engine's cache (the line-drawn capitals when no font loads); the
+/// countdown texts are made once per number.
 /// </summary>
 internal static class HouseAdArt
 {
@@ -18,6 +19,49 @@ internal static class HouseAdArt
     private static readonly Color ZombieGreen = Color.Hex("#7bc043");
     private static readonly Color Gold = Color.Hex("#ffcc33");
     private static readonly Color Go = Color.Hex("#35c46a");
+
+    private static bool textEngineFailed;
+    private static readonly string[] rewardIn = new string[121];
+    private static readonly string[] closeIn = new string[121];
+    private static readonly string[] numbers = new string[121];
+
+    private static string Counted(string[] table, string prefix, int n)
+    {
+        n = Math.Clamp(n, 0, table.Length - 1);
+        return table[n] ??= prefix + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// A line of text centred on a point, <paramref name="size"/> pixels tall,
+    /// through the text engine (cached per distinct text); without fonts it
+    /// falls back to the line-drawn capitals.
+    /// </summary>
+    private static void Label(Painter p, string text, Vector2 center, float size, Color color, bool bold = true)
+    {
+        if (!textEngineFailed)
+        {
+            try
+            {
+                var img = TextEngine.Render(new TextRequest
+                {
+                    Text = text, FontSize = size, Color = color, Bold = bold, Align = TextAlign.Center,
+                    RichText = false, NoWrap = true, PixelScale = 1f,
+                });
+                if (img.Texture != null)
+                {
+                    float x = MathF.Round(center.X - img.Size.X / 2), y = MathF.Round(center.Y - img.Size.Y / 2);
+                    p.Image(img.Texture, new RectF(x, y, img.Size.X, img.Size.Y), Color.White);
+                    return;
+                }
+            }
+            catch (Exception e)
+            {
+                textEngineFailed = true;
+                Log.Warn($"house ads: text engine unavailable ({e.Message}); drawing line capitals");
+            }
+        }
+        StrokeFont.DrawCentered(p, text, center, size * 0.62f, color, 0.18f);
+    }
 
     public static void DrawFullScreen(Painter p, in HouseAdLayout l, AdFormat format, float shown, float duration, bool earned, bool canClose, float t)
     {
@@ -32,24 +76,24 @@ internal static class HouseAdArt
         // header: the "AD" badge and what kind of advertisement this is
         var badge = new RectF(card.X + 5 * u, l.CloseCenter.Y - 3.2f * u, 11 * u, 6.4f * u);
         p.RoundRect(badge, 1.6f * u, Gold);
-        StrokeFont.DrawCentered(p, "AD", badge.Center, 3.2f * u, Ink, 0.2f);
-        ReadOnlySpan<char> kind = format switch { AdFormat.Rewarded => "REWARDED", AdFormat.AppOpen => "WELCOME", _ => "HOUSE AD" };
-        StrokeFont.Draw(p, kind, new Vector2(badge.XMax + 3 * u, badge.Y + 1.7f * u), 3f * u, Color.Hex("#8d8a84"), 0.16f);
+        Label(p, "Ad", badge.Center, 4.6f * u, Ink);
+        string kind = format switch { AdFormat.Rewarded => "Rewarded video", AdFormat.AppOpen => "Welcome back", _ => "House ad" };
+        Label(p, kind, new Vector2(badge.XMax + 16 * u, badge.Center.Y), 4.2f * u, Color.Hex("#8d8a84"), false);
 
         DrawPicture(p, l.Picture, t);
 
         // title and slogan
         float titleY = l.Picture.Y - 10 * u;
-        StrokeFont.DrawCentered(p, "GRIPLING", new Vector2(card.Center.X + 0.6f * u, titleY - 0.8f * u), 8.5f * u, HeroDark, 0.2f);
-        StrokeFont.DrawCentered(p, "GRIPLING", new Vector2(card.Center.X, titleY), 8.5f * u, Accent, 0.2f);
-        StrokeFont.DrawCentered(p, "STRETCH. GRIP. PULL!", new Vector2(card.Center.X, titleY - 10 * u), 3.4f * u, Color.Hex("#6d6a66"), 0.16f);
+        Label(p, "Gripling", new Vector2(card.Center.X + 0.6f * u, titleY - 0.8f * u), 13f * u, HeroDark);
+        Label(p, "Gripling", new Vector2(card.Center.X, titleY), 13f * u, Accent);
+        Label(p, "Stretch. Grip. Pull!", new Vector2(card.Center.X, titleY - 11.5f * u), 5.2f * u, Color.Hex("#6d6a66"), false);
 
         // the play button (the advertisement's call to action)
         float pulse = 1f + 0.03f * MathF.Sin(t * 5f);
         var pill = new RectF(card.Center.X - 26 * u * pulse, card.Y + 6 * u, 52 * u * pulse, 11 * u);
         p.RoundRect(new RectF(pill.X, pill.Y - 1.2f * u, pill.Width, pill.Height), pill.Height / 2, Color.Hex("#23924c"));
         p.RoundRect(pill, pill.Height / 2, Color.Hex("#2fb35e"), Go);
-        StrokeFont.DrawCentered(p, "PLAY NOW", pill.Center, 4.4f * u, Color.White, 0.2f);
+        Label(p, "Play now", pill.Center, 6f * u, Color.White);
 
         float remaining = Math.Max(0f, duration - shown);
         int seconds = (int)MathF.Ceiling(remaining);
@@ -62,12 +106,12 @@ internal static class HouseAdArt
             float frac = duration <= 0 ? 1f : Math.Clamp(shown / duration, 0f, 1f);
             if (frac > 0.01f) p.RoundRect(new RectF(track.X, track.Y, track.Width * frac, track.Height), track.Height / 2, earned ? Go : Gold);
             var textAt = new Vector2(card.Center.X, barY + 7 * u);
-            if (earned) StrokeFont.DrawCentered(p, "REWARD EARNED!", textAt, 4f * u, Color.Hex("#23924c"), 0.2f);
-            else DrawTextAndNumber(p, "REWARD IN", seconds, textAt, 4f * u, Ink);
+            if (earned) Label(p, "Reward earned!", textAt, 6f * u, Color.Hex("#23924c"));
+            else Label(p, Counted(rewardIn, "Reward in ", seconds), textAt, 5.6f * u, Ink);
         }
         else if (format == AdFormat.Interstitial && !canClose)
         {
-            DrawTextAndNumber(p, "CLOSE IN", seconds, new Vector2(card.Center.X, barY + 3 * u), 4f * u, Ink);
+            Label(p, Counted(closeIn, "Close in ", seconds), new Vector2(card.Center.X, barY + 3 * u), 5.6f * u, Ink);
         }
 
         // countdown ring and close button
@@ -76,23 +120,13 @@ internal static class HouseAdArt
         else DrawCountdown(p, l.CloseCenter, l.CloseRadius, remaining, duration, seconds);
     }
 
-    private static void DrawTextAndNumber(Painter p, ReadOnlySpan<char> text, int number, Vector2 center, float height, Color color)
-    {
-        float textW = StrokeFont.Measure(text, height);
-        float numW = StrokeFont.Measure(number >= 10 ? "00" : "0", height);
-        float gap = height * 0.8f;
-        float x0 = center.X - (textW + gap + numW) / 2;
-        StrokeFont.Draw(p, text, new Vector2(x0, center.Y - height / 2), height, color, 0.18f);
-        StrokeFont.DrawNumber(p, number, new Vector2(x0 + textW + gap + numW / 2, center.Y), height, color, 0.18f);
-    }
-
     private static void DrawCountdown(Painter p, Vector2 c, float r, float remaining, float duration, int seconds)
     {
         p.Circle(c, r, new Color(0, 0, 0, 0.12f));
         p.Ring(c, r * 0.86f, r * 0.2f, Color.Hex("#d8d1c4"));
         float frac = duration <= 0 ? 0f : Math.Clamp(remaining / duration, 0f, 1f);
         if (frac > 0.002f) p.Ring(c, r * 0.86f, r * 0.2f, Accent, 90f, 90f + 360f * frac);
-        StrokeFont.DrawNumber(p, seconds, c, r * 0.8f, Ink, 0.2f);
+        Label(p, Counted(numbers, "", seconds), c, r * 1.15f, Ink);
     }
 
     private static void DrawClose(Painter p, Vector2 c, float r, float alpha)
@@ -202,13 +236,14 @@ internal static class HouseAdArt
         p.Circle(face + new Vector2(0, bob), h * 0.32f, HeroBody);
         p.Circle(face + new Vector2(-h * 0.11f, h * 0.07f + bob), h * 0.07f, Color.White);
         p.Circle(face + new Vector2(h * 0.11f, h * 0.07f + bob), h * 0.07f, Color.White);
-        StrokeFont.Draw(p, "GRIPLING", new Vector2(r.X + h * 1.3f, r.Y + h * 0.42f), h * 0.36f, Accent, 0.2f);
-        StrokeFont.Draw(p, "STRETCH. GRIP. PULL!", new Vector2(r.X + h * 1.3f, r.Y + h * 0.14f), h * 0.16f, Color.Hex("#c9cde8"), 0.16f);
+        float textX = r.X + h * 1.3f;
+        Label(p, "Gripling", new Vector2(textX + h * 1.05f, r.Y + h * 0.62f), h * 0.46f, Accent);
+        Label(p, "Stretch. Grip. Pull!", new Vector2(textX + h * 1.05f, r.Y + h * 0.24f), h * 0.24f, Color.Hex("#c9cde8"), false);
         var pill = new RectF(r.XMax - h * 2.2f, r.Y + h * 0.2f, h * 1.7f, h * 0.6f);
         p.RoundRect(pill, pill.Height / 2, Go);
-        StrokeFont.DrawCentered(p, "PLAY", pill.Center, h * 0.24f, Color.White, 0.2f);
+        Label(p, "Play", pill.Center, h * 0.34f, Color.White);
         var badge = new RectF(r.XMax - h * 0.42f, r.YMax - h * 0.32f, h * 0.36f, h * 0.24f);
         p.RoundRect(badge, h * 0.05f, Gold);
-        StrokeFont.DrawCentered(p, "AD", badge.Center, h * 0.13f, Ink, 0.2f);
+        Label(p, "Ad", badge.Center, h * 0.2f, Ink);
     }
 }

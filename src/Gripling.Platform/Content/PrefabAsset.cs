@@ -44,19 +44,19 @@ internal static class PrefabBuilder
         try
         {
             CreateTree(asset.Root, root, ctx);
-            foreach (var (spec, comp) in ctx.Components)
+            foreach (var (entry, comp) in ctx.Components)
             {
-                foreach (var f in spec.Fields)
+                foreach (var f in entry.Fields)
                 {
                     object value = f.Value.Make(ctx);
                     try { f.Member.SetValue(comp, value); }
                     catch (Exception e)
                     {
                         var inner = e is System.Reflection.TargetInvocationException t && t.InnerException != null ? t.InnerException : e;
-                        throw new ContentException(f.File, f.JsonPath, $"setting {spec.Type.Name}.{f.Member.Name} failed: {inner.GetType().Name}: {inner.Message}", inner);
+                        throw new ContentException(f.File, f.JsonPath, $"setting {entry.Type.Name}.{f.Member.Name} failed: {inner.GetType().Name}: {inner.Message}", inner);
                     }
                 }
-                if (!spec.Enabled) comp.Enabled = false; // silent: the tree is inactive
+                if (!entry.Enabled) comp.Enabled = false; // silent: the tree is inactive
             }
             foreach (var (node, go) in ctx.Objects)
                 if (go != root) go.SetActiveSilently(node.Active);

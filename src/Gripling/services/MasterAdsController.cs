@@ -225,11 +225,20 @@ public sealed class MasterAdsController : Component
     }
 
     /// <summary>An interstitial request: true when one is ready and will show; the outcome follows.</summary>
+    /// <summary>
+    /// Until the pacing tables are in, interstitials keep at least this many
+    /// real seconds apart (the first entry of the time table's default), so a
+    /// player is not shown one after every level.
+    /// </summary>
+    public float minSecondsBetweenInterstitials = 45f;
+    private double lastInterstitialAt = double.NegativeInfinity;
+
     public bool ShowInterstitial(Panel panel)
     {
         InterstitialRequests++;
         Log.Info("-------------------------SHOW INTERSTITIAL AD: !!!!--------------------");
         if (!Production) return false;
+        if (Time.UnscaledTime - lastInterstitialAt < minSecondsBetweenInterstitials) return false;
         if (!IsInterstitialReady())
         {
             Log.Info("-<<<<<<<<<<<<<<<<<<<<NOT ALLOW SHOW INTERSTITIAL AD: !!!!");
@@ -240,6 +249,7 @@ public sealed class MasterAdsController : Component
         Log.Info("->>>>>>>>>>>>>>>>>>>>>>>>>>>>ALLOW SHOW INTERSTITIAL AD: !!!!");
         currentPanel = panel;
         showInterstitial = true;
+        lastInterstitialAt = Time.UnscaledTime;
         return true;
     }
 

@@ -219,3 +219,30 @@ public class SkeletonAnimationTests
         Assert.Equal(new[] { "bixo", "blue", "yellow", "green", "orange", "red" }, HeroFaceRig.SkinNames);
     }
 }
+
+public class SkeletonGraphicTests
+{
+    [Fact]
+    public void A_ui_skeleton_animates_during_a_pause_draws_on_the_canvas_and_places_bones_in_its_rect()
+    {
+        using var host = new HeadlessHost();
+        var canvas = Ui.Canvas("shop");
+        var el = Ui.Element(canvas, "preview");
+        el.SizeDelta = new Vector2(200, 300);
+        var g = el.GameObject.AddComponent<SkeletonGraphic>();
+        g.InitialSkinName = "blue";
+        g.AnimationName = "body_idle_loop";
+        g.Data = HeroBodyRig.Shared;
+        Time.TimeScale = 0f;
+        host.RunFrames(2);
+        int before = host.Backend.Triangles;
+        host.RunSeconds(0.5f);
+        Assert.True(g.AnimationState.GetCurrent(0).TrackTime > 0.4f);
+        Assert.Equal("blue", g.Skeleton.Skin.Name);
+        Assert.True(host.Backend.Triangles > before);
+        var face = g.GetBoneElementPosition("face");
+        var rect = el.Rect;
+        Assert.InRange(face.X, rect.X, rect.XMax);
+        Assert.InRange(face.Y, rect.Y, rect.YMax);
+    }
+}

@@ -32,14 +32,13 @@ public static class HeroBodyRig
         r.AddBone("neck", "chest", 0, 20);
         r.AddBone("face", "neck", 0, 20);
         r.AddBone("head", "neck", 0, 20);
-        r.AddBone("shoulderL", "chest", -4, 12); r.AddBone("elbowL", "shoulderL", -18, -6); r.AddBone("handL", "elbowL", -14, -14);
-        r.AddBone("shoulderR", "chest", 4, 12); r.AddBone("elbowR", "shoulderR", 18, -6); r.AddBone("handR", "elbowR", 14, -14);
-        r.AddBone("hipL", "hip", -4, -4); r.AddBone("kneeL", "hipL", -10, -12); r.AddBone("footL", "kneeL", -4, -14);
-        r.AddBone("hipR", "hip", 4, -4); r.AddBone("kneeR", "hipR", 10, -12); r.AddBone("footR", "kneeR", 4, -14);
+        r.AddBone("shoulderL", "chest", -8, 12); r.AddBone("elbowL", "shoulderL", -18, -6); r.AddBone("handL", "elbowL", -14, -14);
+        r.AddBone("shoulderR", "chest", 8, 12); r.AddBone("elbowR", "shoulderR", 18, -6); r.AddBone("handR", "elbowR", 14, -14);
+        r.AddBone("hipL", "hip", -5, -9); r.AddBone("kneeL", "hipL", -7, -10); r.AddBone("footL", "kneeL", -3, -11);
+        r.AddBone("hipR", "hip", 5, -9); r.AddBone("kneeR", "hipR", 7, -10); r.AddBone("footR", "kneeR", 3, -11);
 
-        r.AddSlot("limbsBack", "root", new CustomAttachment("limbs", (p, sk, s) => { DrawLimb(p, sk, s, 1); DrawLimb(p, sk, s, 3); }));
+        r.AddSlot("limbs", "root", new CustomAttachment("limbs", (p, sk, s) => { for (int i = 0; i < limbs.Length; i++) DrawLimb(p, sk, s, i); }));
         r.AddSlot("body", "root", new CustomAttachment("body", DrawBody));
-        r.AddSlot("limbsFront", "root", new CustomAttachment("limbs", (p, sk, s) => { DrawLimb(p, sk, s, 0); DrawLimb(p, sk, s, 2); }));
 
         var face = HeroFaceRig.Shared;
         foreach (var (name, skin) in face.Skins)
@@ -104,7 +103,8 @@ public static class HeroBodyRig
         Vector2 a = Pos(sk, "hip") + new Vector2(0, -8), b = Pos(sk, "chest"), c = Pos(sk, "neck") + new Vector2(0, 10);
         Curve(p, a, b, c, 28f, o);
         Curve(p, a, b, c, 23f, skin);
-        Curve(p, a + new Vector2(3, 2), b + new Vector2(3, 0), c + new Vector2(3, -2), 6f, dark.WithAlpha(dark.A * 0.35f));
-        Curve(p, a + new Vector2(-4, 3), b + new Vector2(-4, 0), c + new Vector2(-4, -3), 3f, new Color(1, 1, 1, 0.3f * s.Color.A));
+        // opaque shade and shine strips (translucent strokes would show their overlapping caps)
+        Curve(p, a + new Vector2(4, 3), b + new Vector2(4, 0), c + new Vector2(4, -3), 6f, Color.Lerp(skin, dark, 0.45f));
+        Curve(p, a + new Vector2(-5, 4), b + new Vector2(-5, 0), c + new Vector2(-5, -4), 3f, Color.Lerp(skin, Color.White, 0.35f).WithAlpha(skin.A));
     }
 }

@@ -231,8 +231,10 @@ public sealed class EyeAttachment : Attachment
         float tilt = -Param(sk, LidTiltParam, ref cTilt) * Side;
         var lidCol = Col(Lid, sk, slot);
         float rr = r + OutlineWidth * 0.6f;
-        if (lid > 0.01f) DrawLid(p, rr, 1f - 2f * lid, true, tilt, lidCol, outline);
-        if (low > 0.01f) DrawLid(p, rr, -1f + 2f * low * 0.8f, false, -tilt * 0.5f, lidCol, outline);
+        // the upper lid closes to just below the middle; past 60% the lower lid rises to meet it, so a shut eye is a lash line
+        if (lid > 0.6f) low = Math.Max(low, (lid - 0.6f) / 0.4f * 0.56f);
+        if (low > 0.01f) DrawLid(p, rr, -1f + 1.6f * low, false, -tilt * 0.5f, lidCol, outline);
+        if (lid > 0.01f) DrawLid(p, rr, 1f - 1.16f * lid, true, tilt, lidCol, outline);
     }
 
     /// <summary>Covers the part of the eye disc above (upper) or below (lower) a tilted chord at height <paramref name="edge"/> × r.</summary>
@@ -261,7 +263,7 @@ public sealed class EyeAttachment : Attachment
             float t = ang0 + sweep * i / n;
             pts[i + 1] = new Vector2(MathF.Cos(t), MathF.Sin(t)) * r;
         }
-        if (half > 0.01f) p.ConvexPolygon(pts, fill);
+        if (half > 0.01f || d < 0) p.ConvexPolygon(pts, fill);
         if (half > 0.5f) p.Line(a, b, Math.Max(1f, r * 0.16f), line);
     }
 }

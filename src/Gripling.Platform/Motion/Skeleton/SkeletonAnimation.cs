@@ -158,12 +158,15 @@ public sealed class AnimationSystem : EngineSystem
     private readonly List<SkeletonAnimation> skeletons = new();
     private readonly List<Animator> animators = new();
     private readonly List<ParticleSystem> particles = new();
+    private readonly List<SkeletonGraphic> graphics = new();
     public override int Order => 110;
 
     internal void Register(SkeletonAnimation s) { if (!skeletons.Contains(s)) skeletons.Add(s); }
     internal void Unregister(SkeletonAnimation s) => skeletons.Remove(s);
     internal void Register(Animator a) { if (!animators.Contains(a)) animators.Add(a); }
     internal void Unregister(Animator a) => animators.Remove(a);
+    internal void Register(SkeletonGraphic g) { if (!graphics.Contains(g)) graphics.Add(g); }
+    internal void Unregister(SkeletonGraphic g) => graphics.Remove(g);
     internal void Register(ParticleSystem p) { if (!particles.Contains(p)) particles.Add(p); }
     internal void Unregister(ParticleSystem p) => particles.Remove(p);
 
@@ -196,6 +199,12 @@ public sealed class AnimationSystem : EngineSystem
             var s = skeletons[i];
             try { s.Tick(scaled, unscaled); }
             catch (Exception e) { Log.Exception(e, $"animating skeleton on '{s.Name}'"); }
+        }
+        for (int i = 0; i < graphics.Count; i++)
+        {
+            var g = graphics[i];
+            try { g.Tick(scaled, unscaled); }
+            catch (Exception e) { Log.Exception(e, $"animating skeleton graphic on '{g.Name}'"); }
         }
         for (int i = 0; i < animators.Count; i++)
         {
