@@ -62,7 +62,7 @@ public static class GameScenes
         // finds the others; the session controller comes first.
         var managers = GameObject.CreateInactive("Managers");
         var controller = managers.AddComponent<Controller>();
-        managers.AddComponent<SoundManager>().soundPrefab = managers.AddComponent<SoundPrefab>();
+        SoundManager.Create(managers.Transform);
         managers.AddComponent<QuestManager>();
         managers.AddComponent<CoinManager>();
         managers.AddComponent<EffectManager>();
@@ -74,32 +74,16 @@ public static class GameScenes
         var gc = managers.AddComponent<GameController>();
         gc.levelManager = lm;
 
-        var ui = GameObject.CreateInactive("UI");
-        var hud = GameObject.CreateInactive("GameUI", ui.Transform);
-        hud.AddComponent<GameUI>();
+        // The UI: canvas, back key, panel manager with the HUD and every panel
+        // (each publishes its Instance as the manager wakes, before the managers do).
+        MainUi.Build();
         var homeComp = HomeScreen.Build();
         var menu = managers.AddComponent<MenuController>();
         menu.home = homeComp;
-        AddPanel<FinishEndlessPanel>(ui, "FinishEndlessPanel");
-        AddPanel<MessagePanel>(ui, "MessagePanel");
-        AddPanel<HintPanel>(ui, "HintPanel");
-        AddPanel<NewTutorialPanel>(ui, "NewTutorialPanel");
-        AddPanel<TutPanel>(ui, "TutPanel");
         var dev = new GameObject("DeveloperKeys");
         dev.AddComponent<DeveloperKeys>();
 
-        // Panels publish their Instance in Awake: wake them (inactive objects
-        // wake on first activation, so activate and hide again).
-        ui.SetActive(true);
-        foreach (var p in ui.GetComponentsInChildren<Component>(true))
-            if (p is Panel or Home or GameUI) { p.GameObject.SetActive(true); p.GameObject.SetActive(false); }
         managers.SetActive(true);
-    }
-
-    private static T AddPanel<T>(GameObject ui, string name) where T : Panel, new()
-    {
-        var go = GameObject.CreateInactive(name, ui.Transform);
-        return go.AddComponent<T>();
     }
 
     /// <summary>The ads front door lives for the whole process: made once, kept across scene loads.</summary>

@@ -1,37 +1,463 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
 using Gripling.Platform;
 
 namespace Gripling;
 
 /// <summary>
-/// The in-level HUD. This first form keeps the state the level loop relies on
-/// (shown level, skip flag, the pending result); the buttons, target bar and
-/// the hand-over to the result screens build on it.
+/// The in-level HUD: the level caption, the goal counter and the target bar,
+/// and the hint, skip, retry, pause and home buttons. It also runs the short
+/// hand-over from a decided level to its result screen. The HUD is a panel
+/// that never stands on the back-key stack.
 /// </summary>
-public sealed class GameUI : Component
+public sealed class GameUI : Panel
 {
     public static GameUI Instance;
 
+    public const string KeyHintPaidPrefix = PrefInfo.KeyHint;
+
+    public UiLabel challengeLevelText;
+    public UiLabel totalHintText;
+    public float timeActiveResultPanel = 0.5f;
+    public GameObject hintButton;
+    public GameObject hintBg;
+    /// <summary>Goal icons: 0 smile face, 1 target.</summary>
+    public Sprite[] targetSprites;
+    public UiImage targetImg;
+    public UiLabel targetTmp;
+    public TargetBar targetBar;
+    /// <summary>Set when the player skips; read and cleared by the level map's Finish.</summary>
     public bool isSkipLevel;
+    public float timeToPlayHintAnim = 15f;
+    public Animator hintAnim;
+    public int totalClickHint;
+    public float currentTime;
+    public bool canShowHintAnim;
+
+    public UiButton retryButton;
+    public UiButton skipButton;
+
+    // ---- state the level loop and tests read ----
     public int shownLevel;
     public bool isSmileFace;
     /// <summary>"win" or "fail" once a result was handed over for the running level.</summary>
     public string pendingResult;
     public int resultCoins;
 
-    protected override void Awake() => Singleton.Claim(ref Instance, this);
-    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
+    private Routine resultRoutine;
+    private bool listening;
 
-    public void SetUp(int level, bool smileFace)
+    public override void PostInit() => Singleton.Claim(ref Instance, this);
+
+    protected override void OnDestroy()
     {
-        shownLevel = level;
-        isSmileFace = smileFace;
-        pendingResult = null;
-        GameObject.SetActive(true);
+        if (listening) Localization.LanguageChanged -= OnLanguageChanged;
+        Singleton.Release(ref Instance, this);
     }
 
-    public void Deactive() => GameObject.SetActive(false);
-    public void Close() { pendingResult = null; GameObject.SetActive(false); }
+    // ---- panel overrides: no sound on show, never on the back-key stack ----
 
-    public void ShowResult(int level, int coins) { pendingResult = "win"; resultCoins = coins; }
-    public void ShowResultFail(int level, int coins) { pendingResult = "fail"; resultCoins = coins; }
+    public override void Show() => Active();
+
+    public override void Active() => Activate();
+
+    public override void Hide()
+    {
+        if (GameObject == null || !GameObject.ActiveSelf) return;
+        StartCloseAnimation();
+    }
+
+    /// <summary>Hides the HUD at once (the close sound only when it was showing).</summary>
+    public override void Deactive()
+    {
+        bool wasShown = GameObject != null && GameObject.ActiveSelf;
+        if (wasShown) PlaySound(SFX.popUpClose, 0.5f);
+        var back = BackButtonController.Instance;
+        if (back != null) back.UnRegister(this);
+        base.Deactive();
+    }
+
+    public override void Close()
+    {
+        pendingResult = null;
+        Deactive();
+    }
+
+    // ---- set-up ----
+
+    public void SetUp(int level, bool smileFace) => SetUp(level, 0, smileFace);
+
+    /// <summary>Prepares the HUD for a level (the mode is not used).</summary>
+    public void SetUp(int level, int mode, bool isSmileFace)
+    {
+        StopResult();
+        shownLevel = level;
+        this.isSmileFace = isSmileFace;
+        pendingResult = null;
+        resultCoins = 0;
+        isSkipLevel = false;
+
+        currentTime = 0f;
+        canShowHintAnim = false;
+        totalClickHint = 0;
+        SetHintAnim(false);
+        RefreshHintCount();
+
+        try { challengeLevelText.Text = LevelCaption(level); }
+        catch (Exception) { Log.Error("NULL"); }
+
+        if (!listening)
+        {
+            Localization.LanguageChanged += OnLanguageChanged;
+            listening = true;
+        }
+
+        Show();
+        if (hintBg != null) hintBg.SetActive(true);
+
+        if (isSmileFace)
+        {
+            SetTargetIcon(0);
+            SetCounter("0/1");
+        }
+        else
+        {
+            SetTargetIcon(1);
+            SetCounter("0/" + TargetsNeeded());
+        }
+        if (targetBar != null) targetBar.SetUp(level);
+    }
+
+    /// <summary>The caption text of a level: the localised "/Common/LevelText", a space and the number, in capitals.</summary>
+    public static string LevelCaption(int level)
+    {
+        string text = PanelLook.Text("/Common/LevelText", "Level") + " " + level.ToString(CultureInfo.InvariantCulture);
+        var culture = Localization.CurrentLanguage == "tr" ? CultureInfo.GetCultureInfo("tr-TR") : CultureInfo.InvariantCulture;
+        return text.ToUpper(culture);
+    }
+
+    private void SetTargetIcon(int index)
+    {
+        if (targetImg == null || targetSprites == null || index >= targetSprites.Length) return;
+        targetImg.Sprite = targetSprites[index];
+    }
+
+    private void SetCounter(string text)
+    {
+        if (targetTmp != null) targetTmp.Text = text;
+    }
+
+    private static TambloLevelMap RunningMap => LevelManager.Instance != null ? LevelManager.Instance.selectedLevelMap as TambloLevelMap : null;
+    private static LevelMap RunningLevel => LevelManager.Instance != null ? LevelManager.Instance.selectedLevelMap : null;
+
+    private static int TargetsNeeded()
+    {
+        var map = RunningMap;
+        return map != null ? map.numberOfTargetRopeMan : 1;
+    }
+
+    public void RefreshHintCount()
+    {
+        if (totalHintText != null) totalHintText.Text = PrefInfo.TotalHint().ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The hero took a target: taken + "/" + needed.</summary>
+    public void OnIncreaseTargetRopeman(int num) => SetCounter(num + "/" + TargetsNeeded());
+
+    /// <summary>The smile-face level's checkpoint was reached.</summary>
+    public void OnChangeTargetSmileFace() => SetCounter("1/1");
+
+    public void OnLanguageChanged()
+    {
+        if (challengeLevelText == null) return;
+        int level = GameController.Instance != null ? GameController.Instance.currentLevel : shownLevel;
+        challengeLevelText.Text = LevelCaption(level);
+    }
+
+    // ---- hint attention animation ----
+
+    protected override void Update()
+    {
+        if (currentTime < timeToPlayHintAnim)
+        {
+            currentTime += Time.DeltaTime;
+            return;
+        }
+        if (hintButton != null && hintButton.ActiveSelf && !canShowHintAnim && totalClickHint == 0)
+        {
+            canShowHintAnim = true;
+            SetHintAnim(true);
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        // the retry and skip buttons grey out once the level is decided
+        var map = RunningLevel;
+        bool open = map != null && !map.isFinished;
+        if (retryButton != null && retryButton.Interactable != open) retryButton.Interactable = open;
+        if (skipButton != null && skipButton.Interactable != open) skipButton.Interactable = open;
+    }
+
+    /// <summary>Starts or stops the hint button's attention animation (stopped, the button returns to rest).</summary>
+    public void SetHintAnim(bool on)
+    {
+        if (hintAnim == null) return;
+        hintAnim.Enabled = on;
+        if (!on)
+        {
+            var rt = hintAnim.GetComponent<RectTransform>();
+            if (rt != null) { rt.Scale = Vector2.One; rt.Rotation = 0f; }
+        }
+    }
+
+    public bool HintAnimPlaying => hintAnim != null && hintAnim.Enabled;
+
+    // ---- buttons ----
+
+    /// <summary>
+    /// The hint button: free without ads or once the level's hint is paid;
+    /// otherwise one owned hint pays for this level's hint (for good); with
+    /// no hint left the out-of-hints panel is offered.
+    /// </summary>
+    public void Hint()
+    {
+        totalClickHint++;
+        var map = RunningLevel;
+        var gc = GameController.Instance;
+        int level = gc != null ? gc.currentLevel : shownLevel;
+        int mode = gc != null ? gc.currentMode : 0;
+        if (Controller.Instance != null && Controller.Instance.isNoAds)
+        {
+            if (map != null) map.ShowHint();
+            SetHintAnim(false);
+            return;
+        }
+        if (Prefs.GetInt(KeyHintPaidPrefix + level, 0) == 1)
+        {
+            Log.Info("Show Hint");
+            if (map != null) map.ShowHint();
+            SetHintAnim(false);
+            return;
+        }
+        if (PrefInfo.TotalHint() <= 0)
+        {
+            if (OverHintPanel.Instance != null) OverHintPanel.Instance.SetUp(false);
+            return;
+        }
+        canShowHintAnim = true;
+        SetHintAnim(false);
+        PrefInfo.SetHint(-1);
+        Prefs.SetInt(KeyHintPaidPrefix + level, 1);
+        RefreshHintCount();
+        if (map != null) map.ShowHint();
+        AnalyticsManager.LogEvent("REWARD_HINT_MODE_" + GameModes.Name(mode) + "_LV_" + AnalyticsManager.GetLevel(level));
+    }
+
+    /// <summary>The skip button: the level is finished as won (without the win event), through a rewarded ad in production.</summary>
+    public void Skip()
+    {
+        PlaySound(SFX.clickSFX, 1f);
+        var map = RunningLevel;
+        // a decided level cannot be skipped: the flag would carry over to the next win
+        if (map == null || map.isFinished) return;
+        RewardedAds.Request("REWARDAD_SKIP", ok =>
+        {
+            if (!ok || map == null || map.isFinished) return;
+            isSkipLevel = true;
+            map.Finish();
+        });
+    }
+
+    /// <summary>The retry button: plays the level again, only while it is undecided.</summary>
+    public void Retry()
+    {
+        var map = RunningLevel;
+        var gc = GameController.Instance;
+        if (map == null || map.isFinished || gc == null) return;
+        PlaySound(SFX.clickSFX, 1f);
+        gc.Retry();
+        AnalyticsManager.LogEvent("LEVEL_" + AnalyticsManager.GetLevel(gc.currentLevel) + "_INGAME_REPLAY");
+    }
+
+    public void ToHome()
+    {
+        if (GameController.Instance != null) GameController.Instance.Close();
+    }
+
+    /// <summary>The pause button: the pause card (the settings panel in test builds), then an interstitial request.</summary>
+    public void OpenPause()
+    {
+        var ctl = Controller.Instance;
+        if (ctl != null && ctl.isTest && SettingPanel.Instance != null) SettingPanel.Instance.SetUp();
+        else if (PausePanel.Instance != null) PausePanel.Instance.SetUp();
+        if (MasterControl.Instance != null) MasterControl.Instance.ShowInterstitialAd(null);
+    }
+
+    // ---- result hand-over ----
+
+    public void ShowResult(int level, int earnedCoin)
+    {
+        pendingResult = "win";
+        resultCoins = earnedCoin;
+        if (SettingPanel.Instance != null && SettingPanel.Instance.IsShown) SettingPanel.Instance.Close();
+        StartResult(DoShowResult(level, earnedCoin));
+    }
+
+    public void ShowResultFail(int level, int earnedCoin)
+    {
+        pendingResult = "fail";
+        resultCoins = earnedCoin;
+        StartResult(DoShowResultFail(level));
+    }
+
+    private void StartResult(IEnumerator routine)
+    {
+        StopResult();
+        // a hidden HUD cannot run routines; the panel manager carries the hand-over then
+        Component host = GameObject.ActiveInHierarchy ? this : PanelManager.Instance;
+        if (host != null && host.GameObject.ActiveInHierarchy) resultRoutine = host.StartRoutine(routine);
+        else Log.Warn("result hand-over: nothing active to run it");
+    }
+
+    private void StopResult()
+    {
+        if (resultRoutine != null) resultRoutine.Stop();
+        resultRoutine = null;
+    }
+
+    private IEnumerator DoShowResult(int level, int earnedCoin)
+    {
+        yield return new WaitForSeconds(timeActiveResultPanel);
+        resultRoutine = null;
+        var sm = SoundManager.Instance;
+        if (sm != null) sm.PlaySFX(SFX.clap, 1f, 0.5f);
+        if (EffectManager.Instance != null) EffectManager.Instance.PlayFireWork2();
+        Deactive();
+        OpenResultScreen(level, earnedCoin, true);
+    }
+
+    private IEnumerator DoShowResultFail(int level)
+    {
+        if (GameController.Instance != null) GameController.Instance.currentEarnedCoin = 0;
+        yield return new WaitForSeconds(timeActiveResultPanel);
+        resultRoutine = null;
+        Log.Info("level " + level);
+        OpenResultScreen(level, 0, false);
+        Deactive();
+    }
+
+    /// <summary>The win and fail screens are still being made: both outcomes go to the interim result screen.</summary>
+    private static void OpenResultScreen(int level, int earnedCoin, bool win)
+    {
+        if (InterimResultPanel.Instance != null) InterimResultPanel.Instance.SetUp(level, earnedCoin, win);
+    }
+}
+
+/// <summary>
+/// The goal icons of the five levels of the current block (levels 1–5, 6–10,
+/// …): one slot per level with its goal icon, a highlight on the level being
+/// played and a check on the levels already passed.
+/// </summary>
+public sealed class TargetBar : Component
+{
+    public const int SlotsPerBlock = 5;
+
+    /// <summary>Slot highlights, active on the current level's slot.</summary>
+    public UiImage[] currentImg;
+    /// <summary>Check marks, active on the slots of passed levels.</summary>
+    public UiImage[] checkImg;
+    /// <summary>Small goal icons (every slot).</summary>
+    public UiImage[] iconImg;
+    /// <summary>Large goal icons (shown inside the current slot's highlight).</summary>
+    public UiImage[] iconBig;
+    public Sprite[] iconSprites;
+    public Sprite[] iconSpritesSmall;
+
+    /// <summary>The goal kind of a level of mode 0, or null when it cannot be read. Tests replace it.</summary>
+    public static Func<int, LevelType?> LevelTypeLookup { get; set; } = ReadLevelType;
+
+    /// <summary>The icon index of each level type.</summary>
+    public static int IconIndex(LevelType type) => type switch
+    {
+        LevelType.Zombie => 4,
+        LevelType.Egg => 2,
+        LevelType.Blockman => 0,
+        LevelType.SaveHuman => 5,
+        LevelType.SmileFace => 3,
+        LevelType.Chest => 1,
+        _ => 0,
+    };
+
+    /// <summary>The first level of the block holding <paramref name="level"/>.</summary>
+    public static int FirstOfBlock(int level) => (Math.Max(1, level) - 1) / SlotsPerBlock * SlotsPerBlock + 1;
+
+    public void SetUp(int level)
+    {
+        var rt = GetComponent<RectTransform>();
+        float aspect = Camera.Main != null ? Camera.Main.Aspect : Screen.Aspect;
+        if (rt != null) rt.Scale = aspect < 0.5f ? new Vector2(0.8f, 0.8f) : Vector2.One;
+
+        int first = FirstOfBlock(level);
+        int slots = Math.Max(Len(iconBig), Len(iconImg));
+        for (int i = 0; i < slots; i++)
+        {
+            LevelType? type = null;
+            try { type = LevelTypeLookup(first + i); }
+            catch (Exception e) { Log.Warn($"target bar: level {first + i}: {e.Message}"); }
+            Put(iconBig, iconSprites, i, type);
+            Put(iconImg, iconSpritesSmall, i, type);
+        }
+        for (int i = 0; i < Len(currentImg); i++)
+            if (currentImg[i] != null) currentImg[i].GameObject.SetActive(first + i == level);
+        for (int i = 0; i < Len(checkImg); i++)
+            if (checkImg[i] != null) checkImg[i].GameObject.SetActive(first + i < level);
+    }
+
+    private static int Len<T>(T[] a) => a == null ? 0 : a.Length;
+
+    private static void Put(UiImage[] slots, Sprite[] sprites, int i, LevelType? type)
+    {
+        if (slots == null || i >= slots.Length || slots[i] == null) return;
+        int index = type.HasValue ? IconIndex(type.Value) : -1;
+        bool has = index >= 0 && sprites != null && index < sprites.Length && sprites[index] != null;
+        slots[i].Sprite = has ? sprites[index] : null;
+        slots[i].Enabled = has;
+    }
+
+    private static readonly Dictionary<string, LevelType?> typeCache = new();
+
+    /// <summary>
+    /// Reads a level asset's goal kind: the asset is built under an inactive
+    /// holder (so none of its components wakes), its level map is asked for
+    /// <see cref="TambloLevelMap.GetLevelType"/>, and the copy is destroyed.
+    /// Results are kept per content folder and path.
+    /// </summary>
+    public static LevelType? ReadLevelType(int level)
+    {
+        string path = LevelManager.LevelPath(level, 0);
+        string key = Resources.ContentRoot + "|" + path;
+        lock (typeCache)
+            if (typeCache.TryGetValue(key, out var known)) return known;
+        LevelType? result = null;
+        if (Resources.TryLoadPrefab(path, out var asset, out var error))
+        {
+            var holder = GameObject.CreateInactive("TargetBarProbe");
+            try
+            {
+                if (asset.TryInstantiate(holder.Transform, out var copy, out error) && copy != null)
+                {
+                    var map = copy.GetComponent<TambloLevelMap>();
+                    if (map != null) result = map.GetLevelType();
+                    else Log.WarnOnce("targetbar:" + path, $"target bar: level '{path}' has no level map");
+                }
+                else Log.WarnOnce("targetbar:" + path, $"target bar: level '{path}': {error}");
+            }
+            finally { EngineObject.Destroy(holder); }
+        }
+        else Log.WarnOnce("targetbar:" + path, $"target bar: level '{path}': {error}");
+        lock (typeCache) typeCache[key] = result;
+        return result;
+    }
 }

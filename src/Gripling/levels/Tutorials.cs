@@ -16,15 +16,15 @@ public sealed class FadeTut : Component
 public sealed class NewTutorialPanel : Panel
 {
     public static NewTutorialPanel Instance;
-    protected override void Awake() => Singleton.Claim(ref Instance, this);
-    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
+    public override void PostInit() => Singleton.Claim(ref Instance, this);
     public void Setup() => Show();
+    public override void Deactive() => base.Deactive();
 }
 
 /// <summary>The in-level tutorial panel.</summary>
 public sealed class TutPanel : Panel
 {
     public static TutPanel Instance;
-    protected override void Awake() => Singleton.Claim(ref Instance, this);
-    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
+    public override void PostInit() => Singleton.Claim(ref Instance, this);
+    public override void Close() => base.Close();
 }

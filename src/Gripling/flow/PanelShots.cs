@@ -1,0 +1,68 @@
+using Gripling.Platform;
+
+namespace Gripling;
+
+/// <summary>
+/// Developer entries that start the game like "game" and, once the first
+/// level's HUD has been up for a moment, open one screen (for screenshots and
+/// look checks): "game-hint", "game-message", "game-pause", "game-result".
+/// </summary>
+public abstract class PanelShotDemo : IDemo
+{
+    public abstract string Name { get; }
+    public string Description => "the game, then opens " + What + " over the first level";
+    protected abstract string What { get; }
+    protected abstract void Open();
+
+    public void Build(Engine engine)
+    {
+        new GameApp().Build(engine);
+        var go = new GameObject("PanelShot");
+        EngineObject.DontDestroyOnLoad(go);
+        go.AddComponent<Opener>().open = Open;
+    }
+
+    private sealed class Opener : Component
+    {
+        public Action open;
+        private float shown;
+        private bool done;
+
+        protected override void Update()
+        {
+            if (done || GameUI.Instance == null || !GameUI.Instance.IsShown) return;
+            shown += Time.UnscaledDeltaTime;
+            if (shown < 0.6f) return;
+            done = true;
+            open();
+        }
+    }
+}
+
+public sealed class HintPanelShot : PanelShotDemo
+{
+    public override string Name => "game-hint";
+    protected override string What => "the level's hint";
+    protected override void Open() => GameUI.Instance.Hint();
+}
+
+public sealed class MessagePanelShot : PanelShotDemo
+{
+    public override string Name => "game-message";
+    protected override string What => "a message";
+    protected override void Open() => MessagePanel.Instance.SetUp(PanelLook.Text("/Common/AvailableNextUpdateText", "New levels are on their way!"));
+}
+
+public sealed class PausePanelShot : PanelShotDemo
+{
+    public override string Name => "game-pause";
+    protected override string What => "the pause card";
+    protected override void Open() => GameUI.Instance.OpenPause();
+}
+
+public sealed class ResultPanelShot : PanelShotDemo
+{
+    public override string Name => "game-result";
+    protected override string What => "the interim result screen after a win";
+    protected override void Open() => LevelManager.Instance.selectedLevelMap.Finish();
+}
