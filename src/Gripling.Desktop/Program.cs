@@ -22,7 +22,7 @@ public static class Program
             foreach (var d in Demos.All().Values) Console.WriteLine($"{d.Name,-16} {d.Description}");
             return 0;
         }
-        var demo = Demos.Find(options.Demo ?? BasicDemo.DemoName);
+        var demo = Demos.Find(options.Demo ?? GameApp.EntryName);
         if (demo == null)
         {
             Console.Error.WriteLine($"gripling: no demo named '{options.Demo}'. Known demos: {string.Join(", ", Demos.All().Keys)}");

@@ -464,7 +464,7 @@ public sealed class RopeAttachment
     public Transform Target
     {
         get => target;
-        set { target = value; ResetMotion(); warnedNoBody = false; }
+        set { target = value; ResetMotion(); warnedNoBody = false; cachedBody = null; cachedFor = null; }
     }
 
     /// <summary>The attach point in the target's local space.</summary>
@@ -508,12 +508,23 @@ public sealed class RopeAttachment
 
     internal void ResetMotion() { hasPrev = false; warmImpulse = default; }
 
+    private IRopeBody cachedBody;
+    private Transform cachedFor;
+
     internal IRopeBody ResolveBody()
     {
         if (Body != null) return Body;
         if (target == null) return null;
-        var b = target.GetComponentInParent<IRopeBody>();
-        if (b != null) return b;
-        return RopeWorld.ResolveBody(target);
+        if (ReferenceEquals(cachedFor, target) && cachedBody != null && (cachedBody is not EngineObject eo || eo)) return cachedBody;
+        IRopeBody b = target.GetComponentInParent<IRopeBody>();
+        if (b == null)
+        {
+            var rb = target.GetComponentInParent<Rigidbody2D>();
+            if (rb != null) b = RigidbodyRopeBody.For(rb);
+        }
+        b ??= RopeWorld.ResolveBody(target);
+        cachedBody = b;
+        cachedFor = target;
+        return b;
     }
 }

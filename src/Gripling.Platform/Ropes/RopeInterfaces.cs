@@ -39,6 +39,8 @@ public interface IRopeCollider
     Vector2 GetPointVelocity(Vector2 point);
     /// <summary>Coulomb friction coefficient of the surface (combined with the rope's by geometric mean).</summary>
     float Friction { get; }
+    /// <summary>The object the shape sits on, or null. A rope does not collide with the objects its own ends are attached to (or their children).</summary>
+    Transform Transform { get; }
 }
 
 /// <summary>Where rope particles find the shapes they may touch.</summary>

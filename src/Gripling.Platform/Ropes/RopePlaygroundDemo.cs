@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Gripling.Platform;
 
 /// <summary>
-/// Rope playground: a hero-like body (head and bottom joined by a body rope)
-/// hangs by four limb ropes under a ledge. Drag a hand or foot with the mouse:
+/// Rope playground: a hero-like body (head and bottom: rigid bodies joined by
+/// a body rope) hangs by four limb ropes under a ledge. Drag a hand or foot with the mouse:
 /// the limb follows the pointer and its rope stretches and pulls the body.
 /// Release it near a surface and it grips there (static attachment); release it
 /// in the air and it hangs on its rope (dynamic attachment). Ropes redden as
@@ -25,31 +25,30 @@ public sealed class RopePlaygroundDemo : IDemo
         camera.OrthographicSize = ViewHalfHeight;
         camera.BackgroundColor = Color.Hex("#bfe3f2");
 
-        var shapes = new RopeColliderList();
-        engine.GetOrAddSystem<RopeWorld>().CollisionWorld = shapes;
-
+        // the ledges and the floor are rigid-body colliders; ropes and limbs collide with them through the physics world
+        var shapes = new PhysicsRopeCollisionWorld();
         Backdrop();
-        var grips = new List<RopeShape>
+        var grips = new List<Collider2D>
         {
-            Block(shapes, "Ledge", new Vector2(-0.4f, 2.4f), new Vector2(3.4f, 0.4f)),
-            Block(shapes, "Step", new Vector2(1.55f, -0.9f), new Vector2(1.2f, 0.3f)),
-            Block(shapes, "Post", new Vector2(-1.7f, -1.2f), new Vector2(0.3f, 1.6f)),
+            Block("Ledge", new Vector2(-0.4f, 2.4f), new Vector2(3.4f, 0.4f)),
+            Block("Step", new Vector2(1.55f, -0.9f), new Vector2(1.2f, 0.3f)),
+            Block("Post", new Vector2(-1.7f, -1.2f), new Vector2(0.3f, 1.6f)),
         };
-        var floor = shapes.Add(new RopePlane(new Vector2(0, -3.4f), Vector2.UnitY));
-        floor.Handle = "Ground";
-        grips.Add(floor);
-        var floorGo = new GameObject("Floor");
+        var floorGo = new GameObject("Floor") { Tag = "Ground" };
+        floorGo.Transform.Position2 = new Vector2(0, -4.4f);
+        floorGo.AddComponent<BoxCollider2D>().Size = new Vector2(8f, 2f);
         var floorSr = floorGo.AddComponent<ShapeRenderer>();
         floorSr.Shape = ShapeKind.Box;
         floorSr.Size = new Vector2(8f, 2f);
         floorSr.Color = Color.Hex("#6b8f4e");
         floorSr.TopColor = Color.Hex("#8cbf63");
-        floorGo.Transform.Position2 = new Vector2(0, -4.4f);
+        grips.Add(floorGo.GetComponent<Collider2D>());
 
         var solver = new GameObject("Hero Solver").AddComponent<RopeSolver>();
 
-        var head = Mass("Head", new Vector2(0f, 1.25f), 0.6f, 0.32f, shapes);
-        var bottom = Mass("Bottom", new Vector2(0f, 0.1f), 0.4f, 0.22f, shapes);
+        // head and bottom are rigid bodies: the ropes pull them and they pull the ropes
+        var head = Body("Head", new Vector2(0f, 1.25f), 0.6f, 0.3f);
+        var bottom = Body("Bottom", new Vector2(0f, 0.1f), 0.4f, 0.2f);
         var bodyRope = MakeRope(solver, "Body Rope", head.Transform, bottom.Transform, 1.2f, 0.42f, Color.Hex("#f29d38"), Color.Hex("#e0782a"));
         bodyRope.ParticleRadius = 0.12f;
         DrawBall(head.GameObject, 0.64f, Color.Hex("#f7b04a"), 3);
@@ -60,10 +59,22 @@ public sealed class RopePlaygroundDemo : IDemo
         controller.Grips = grips;
         controller.BodyRope = bodyRope;
         // hands hang from the head and grip the ledge; feet hang from the bottom
-        AddLimb(controller, solver, shapes, "Left Hand", head, new Vector2(-0.55f, 2.2f - 0.09f), true);
-        AddLimb(controller, solver, shapes, "Right Hand", head, new Vector2(0.6f, 2.2f - 0.09f), true);
-        AddLimb(controller, solver, shapes, "Left Foot", bottom, new Vector2(-0.45f, -0.7f), false);
-        AddLimb(controller, solver, shapes, "Right Foot", bottom, new Vector2(0.45f, -0.7f), false);
+        AddLimb(controller, solver, shapes, "Left Hand", head.Transform, new Vector2(-0.55f, 2.2f - 0.09f), true);
+        AddLimb(controller, solver, shapes, "Right Hand", head.Transform, new Vector2(0.6f, 2.2f - 0.09f), true);
+        AddLimb(controller, solver, shapes, "Left Foot", bottom.Transform, new Vector2(-0.45f, -0.7f), false);
+        AddLimb(controller, solver, shapes, "Right Foot", bottom.Transform, new Vector2(0.45f, -0.7f), false);
+    }
+
+    private static Rigidbody2D Body(string name, Vector2 p, float mass, float radius)
+    {
+        var go = new GameObject(name) { Tag = "Player" };
+        go.Transform.Position2 = p;
+        go.AddComponent<CircleCollider2D>().Radius = radius;
+        var rb = go.AddComponent<Rigidbody2D>();
+        rb.Mass = mass;
+        rb.LinearDamping = 1.5f;
+        rb.FreezeRotation = true;
+        return rb;
     }
 
     private static void Backdrop()
@@ -76,12 +87,12 @@ public sealed class RopePlaygroundDemo : IDemo
         sky.SortingOrder = -10;
     }
 
-    private static RopeBox Block(RopeColliderList shapes, string name, Vector2 center, Vector2 size)
+    private static Collider2D Block(string name, Vector2 center, Vector2 size)
     {
-        var box = shapes.Add(new RopeBox(center, size));
-        box.Handle = name;
-        var go = new GameObject(name);
+        var go = new GameObject(name) { Tag = "Ground" };
         go.Transform.Position2 = center;
+        var box = go.AddComponent<BoxCollider2D>();
+        box.Size = size;
         var sr = go.AddComponent<ShapeRenderer>();
         sr.Shape = ShapeKind.RoundedBox;
         sr.Size = size;
@@ -164,11 +175,12 @@ public sealed class RopePlaygroundDemo : IDemo
         return rope;
     }
 
-    private static void AddLimb(RopePlaygroundController c, RopeSolver solver, IRopeCollisionWorld shapes, string name, RopePointMass root, Vector2 at, bool gripped)
+    private static void AddLimb(RopePlaygroundController c, RopeSolver solver, IRopeCollisionWorld shapes, string name, Transform root, Vector2 at, bool gripped)
     {
         var limb = Mass(name, at, 0.08f, 0.09f, shapes);
+        limb.GameObject.Tag = "MainChar";
         DrawBall(limb.GameObject, 0.2f, Color.Hex("#f7b04a"), 6);
-        var rope = MakeRope(solver, name + " Rope", root.Transform, limb.Transform, 1f, 0.16f, Color.Hex("#f29d38"), Color.Hex("#f7b04a"));
+        var rope = MakeRope(solver, name + " Rope", root, limb.Transform, 1f, 0.16f, Color.Hex("#f29d38"), Color.Hex("#f7b04a"));
         rope.ParticleRadius = 0.06f;
         c.AddLimb(limb, rope, gripped);
     }
@@ -188,7 +200,7 @@ public sealed class RopePlaygroundController : Component
     }
 
     /// <summary>Surfaces a released limb may grip.</summary>
-    public List<RopeShape> Grips { get; set; } = new();
+    public List<Collider2D> Grips { get; set; } = new();
     public Rope BodyRope { get; set; }
     /// <summary>How close to a surface a released limb must be to grip it.</summary>
     public float GripDistance { get; set; } = 0.3f;
@@ -196,6 +208,7 @@ public sealed class RopePlaygroundController : Component
     public float DeathLength { get; set; } = 2.975f;
 
     public readonly List<Limb> Limbs = new();
+    private static readonly Color Strained = Color.Hex("#d8322a");
     public Limb HeldLimb { get; private set; }
 
     public void AddLimb(RopePointMass body, Rope rope, bool gripped)
@@ -251,11 +264,12 @@ public sealed class RopePlaygroundController : Component
     public void Release(Limb l)
     {
         var p = l.Body.Transform.Position2;
-        RopeShape best = null;
+        Collider2D best = null;
         float bestD = GripDistance;
         Vector2 bestN = default;
         foreach (var g in Grips)
         {
+            if (g == null) continue;
             float d = g.SignedDistance(p, out var n);
             if (d < bestD) { bestD = d; best = g; bestN = n; }
         }
@@ -285,8 +299,7 @@ public sealed class RopePlaygroundController : Component
         if (r == null) return;
         // redden from 60 % of the deadly length up to it
         float f = Math.Clamp((rope.Length / DeathLength - 0.6f) / 0.4f, 0f, 1f);
-        var red = Color.Hex("#d8322a");
-        r.StartColor = Color.Lerp(start, red, f);
-        r.EndColor = Color.Lerp(end, red, f);
+        r.StartColor = Color.Lerp(start, Strained, f);
+        r.EndColor = Color.Lerp(end, Strained, f);
     }
 }

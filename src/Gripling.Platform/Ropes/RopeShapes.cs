@@ -28,6 +28,8 @@ public abstract class RopeShape : IRopeCollider
     public float Friction { get; set; } = 0.5f;
     /// <summary>Surface velocity (a moving shape); the shape does not move by itself.</summary>
     public Vector2 Velocity { get; set; }
+    /// <summary>Optional owner object (a rope attached to it ignores this shape).</summary>
+    public Transform Transform { get; set; }
 
     protected RopeShape() { Handle = this; }
 

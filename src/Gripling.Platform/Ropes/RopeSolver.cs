@@ -25,7 +25,20 @@ public sealed class RopeSolver : Component
     /// <summary>The distance-constraint iteration count (same as <see cref="Iterations"/>).</summary>
     public int DistanceIterations { get => Iterations; set => Iterations = value; }
 
+    /// <summary>Gravity of the particles when <see cref="UseWorldGravity"/> is off (or there is no physics world).</summary>
     public Vector2 Gravity { get; set; } = new(0f, -9.81f);
+    /// <summary>Use the rigid-body world's gravity when the engine has a physics world.</summary>
+    public bool UseWorldGravity { get; set; } = true;
+
+    private Vector2 EffectiveGravity
+    {
+        get
+        {
+            if (!UseWorldGravity) return Gravity;
+            var w = Engine.System<PhysicsWorld>();
+            return w != null ? w.Gravity : Gravity;
+        }
+    }
     /// <summary>Linear air damping of the particles, 1/s.</summary>
     public float Damping { get; set; } = 0.2f;
     /// <summary>Stiffness of contact push-out, Hz, and its damping ratio (heavily damped: no bounce).</summary>
@@ -172,7 +185,7 @@ public sealed class RopeSolver : Component
         float hzLimit = 0.25f / h;
         var contactSoft = RopeSoftness.Make(Math.Min(ContactHertz, hzLimit), ContactDampingRatio, h);
         var attachSoft = RopeSoftness.Make(Math.Min(AttachmentHertz, hzLimit), AttachmentDampingRatio, h);
-        var g = Gravity;
+        var g = EffectiveGravity;
         float damp = 1f / (1f + h * Math.Max(0f, Damping));
         float maxSpeed = MaxParticleSpeed > 0f ? MaxParticleSpeed : 50f;
 
@@ -263,7 +276,7 @@ public sealed class RopeSolver : Component
         for (int k = 0; k < query.Count; k++)
         {
             var c = query[k];
-            if (c == null) continue;
+            if (c == null || IsOwnEnd(rope, c.Transform)) continue;
             if (candCount == cands.Length) Array.Resize(ref cands, cands.Length * 2);
             c.GetBounds(out var cmin, out var cmax);
             float f = c.Friction;
@@ -275,6 +288,15 @@ public sealed class RopeSolver : Component
         }
         query.Clear();
         st.CandCount = candCount - st.CandStart;
+    }
+
+    /// <summary>True for shapes on an object one of the rope's ends is attached to (a limb's own collider).</summary>
+    private static bool IsOwnEnd(Rope rope, Transform t)
+    {
+        if (t is null) return false;
+        var a = rope.StartAttachment.Target;
+        var b = rope.EndAttachment.Target;
+        return (a is not null && t.IsChildOf(a)) || (b is not null && t.IsChildOf(b));
     }
 
     private void PrepareEnd(Rope rope, RopeAttachment a, int particle, ref float w, ref Vector2 from, ref Vector2 to, ref int proxy, ref Vector2 lever, ref Vector2 point)

@@ -14,8 +14,23 @@ public sealed class RopeWorld : EngineSystem
     private readonly List<RopeSolver> solvers = new();
     private RopeSolver defaultSolver;
 
-    /// <summary>Shapes the ropes collide with unless a solver has its own; null: no collisions.</summary>
-    public IRopeCollisionWorld CollisionWorld { get; set; }
+    private IRopeCollisionWorld collisionWorld;
+    private PhysicsRopeCollisionWorld physicsShapes;
+
+    /// <summary>
+    /// Shapes the ropes collide with unless a solver has its own. When not set,
+    /// the rigid-body world's colliders if the engine has a <see cref="PhysicsWorld"/>, else none.
+    /// </summary>
+    public IRopeCollisionWorld CollisionWorld
+    {
+        get
+        {
+            if (collisionWorld != null) return collisionWorld;
+            if (Engine?.GetSystem<PhysicsWorld>() == null) return null;
+            return physicsShapes ??= new PhysicsRopeCollisionWorld();
+        }
+        set => collisionWorld = value;
+    }
 
     /// <summary>
     /// Finds a body for a dynamic attachment whose target has no <see cref="IRopeBody"/>

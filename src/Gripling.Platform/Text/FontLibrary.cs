@@ -110,21 +110,21 @@ public sealed class FontLibrary : IDisposable
     public SKTypeface Get(FontFace face, bool bold)
     {
         if (loaded.TryGetValue((face, bold), out var tf)) return tf;
-        var spec = bold ? files[face].Bold : files[face].Regular;
-        var path = FindFile(spec.File);
+        var faceFile = bold ? files[face].Bold : files[face].Regular;
+        var path = FindFile(faceFile.File);
         if (path != null)
         {
-            try { tf = SKTypeface.FromFile(path, spec.Index); }
+            try { tf = SKTypeface.FromFile(path, faceFile.Index); }
             catch (Exception e) { Log.Warn($"fonts: cannot load '{path}': {e.Message}"); }
         }
         if (tf == null && bold)
         {
             // no bold file: the regular face, emboldened when drawn
             tf = Get(face, false);
-            if (tf != null) Log.WarnOnce("font-bold:" + face, $"fonts: no bold face for {face} ({spec.File}); using the regular face");
+            if (tf != null) Log.WarnOnce("font-bold:" + face, $"fonts: no bold face for {face} ({faceFile.File}); using the regular face");
         }
         else if (tf == null)
-            Log.WarnOnce("font-missing:" + face, $"fonts: {spec.File} not found under {string.Join(", ", searchDirs)}; {face} text falls back to another face");
+            Log.WarnOnce("font-missing:" + faceFile.File, $"fonts: {faceFile.File} not found under {string.Join(", ", searchDirs)}; {face} text falls back to another face");
         else owned.Add(tf);
         loaded[(face, bold)] = tf;
         return tf;
@@ -152,7 +152,7 @@ public sealed class FontLibrary : IDisposable
             var other = Get(f, bold);
             if (!Covers(other, codepoint)) continue;
             if (!IsCommon(codepoint))
-                Log.WarnOnce($"glyph:{preferred}:{codepoint >> 7}", $"fonts: {preferred} has no glyph for U+{codepoint:X4}; drawing it with {other.FamilyName}");
+                Log.WarnOnce($"glyph:{preferred}:{f}", $"fonts: {preferred} has no glyph for U+{codepoint:X4}; drawing it with {other.FamilyName}");
             used = f;
             return other;
         }
@@ -167,12 +167,12 @@ public sealed class FontLibrary : IDisposable
             }
             if (sys != null && Covers(sys, codepoint))
             {
-                Log.WarnOnce($"glyph:{preferred}:{codepoint >> 7}", $"fonts: no game font has U+{codepoint:X4}; drawing it with the system face {sys.FamilyName}");
+                Log.WarnOnce($"glyph:{preferred}:system", $"fonts: no game font has U+{codepoint:X4}; drawing it with the system face {sys.FamilyName}");
                 used = FontFace.Fallback;
                 return sys;
             }
         }
-        Log.WarnOnce($"glyph-none:{codepoint >> 7}", $"fonts: no font has a glyph for U+{codepoint:X4}; it shows as a blank box");
+        Log.WarnOnce($"glyph-none:{preferred}", $"fonts: no font has a glyph for U+{codepoint:X4}; it shows as a blank box");
         return tf ?? Any(bold, out used);
     }
 

@@ -31,6 +31,8 @@ public readonly record struct TextRequest
     public bool AutoFit { get; init; }
     public float MinFontSize { get; init; }
     public bool RichText { get; init; }
+    /// <summary>Keeps each paragraph on one line; <see cref="MaxWidth"/> then only bounds auto-fit.</summary>
+    public bool NoWrap { get; init; }
     /// <summary>Multiplies the natural line height.</summary>
     public float LineSpacing { get; init; }
     public Color OutlineColor { get; init; }
@@ -144,14 +146,15 @@ public sealed class TextRenderer : IDisposable
         var tokens = RichText.Parse(r.Text, r.RichText);
         float size = r.FontSize;
         float maxW = r.MaxWidth > 0 ? r.MaxWidth * scale : 0;
+        float wrapW = r.NoWrap ? 0 : maxW;
         float maxH = r.MaxHeight > 0 ? r.MaxHeight * scale : 0;
         Laid laid;
         if (!r.AutoFit)
-            laid = Layout(tokens, r, size * scale, maxW, true);
+            laid = Layout(tokens, r, size * scale, wrapW, true);
         else
         {
             float min = Math.Clamp(r.MinFontSize, 1, size);
-            laid = Layout(tokens, r, size * scale, maxW, false);
+            laid = Layout(tokens, r, size * scale, wrapW, false);
             if (!FitsBox(laid, maxW, maxH))
             {
                 // largest size in [min, size) that fits, by bisection on whole units
@@ -160,12 +163,12 @@ public sealed class TextRenderer : IDisposable
                 while (lo <= hi)
                 {
                     int mid = (lo + hi) / 2;
-                    var l = Layout(tokens, r, mid * scale, maxW, false);
+                    var l = Layout(tokens, r, mid * scale, wrapW, false);
                     if (FitsBox(l, maxW, maxH)) { best = l; bestSize = mid; lo = mid + 1; }
                     else hi = mid - 1;
                 }
                 size = best != null ? bestSize : min;
-                laid = best ?? Layout(tokens, r, min * scale, maxW, true);
+                laid = best ?? Layout(tokens, r, min * scale, wrapW, true);
                 laid.Overflow = !FitsBox(laid, maxW, maxH);
             }
         }
@@ -186,7 +189,7 @@ public sealed class TextRenderer : IDisposable
         float baseScale = sizePx / Math.Max(1f, r.FontSize);
 
         // primary metrics give every line its minimum height, so lines keep an even rhythm
-        var primaryTf = fonts.Resolve(primary, r.Bold, 'A' , out _) ?? SKTypeface.Default;
+        var primaryTf = fonts.Get(primary, r.Bold) ?? fonts.Get(FontFace.Latin, r.Bold) ?? SKTypeface.Default;
         float minLineH;
         using (var pf = MakeFont(primaryTf, sizePx)) { pf.GetFontMetrics(out var m); minLineH = -m.Ascent + m.Descent; }
 

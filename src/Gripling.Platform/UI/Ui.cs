@@ -71,6 +71,7 @@ public static class Ui
             var l = Label(img, "Caption", caption, UiTheme.ButtonSize, bold: true);
             UiTheme.StyleLightText(l);
             l.AutoFit = true;
+            l.Wrap = false;
             l.MinFontSize = 14;
             l.RectTransform.Stretch(14, UiTheme.ButtonEdge + 6, 14, 6);
         }

@@ -140,6 +140,7 @@ public sealed class UiGalleryDemo : IDemo
             img.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(-6, 0), new Vector2(64, 64), new Vector2(0, 0.5f));
             var l = Ui.Label(pill, "Value", value, UiTheme.HeadingSize - 4, bold: true);
             UiTheme.StyleLightText(l);
+            l.Wrap = false; l.AutoFit = true;
             l.RectTransform.Stretch(58, 0, 42, 0);
             var plus = Ui.Button(pill, "Add", "+", new Vector2(40, 40), UiTheme.ButtonKind.Green);
             plus.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(12, 0), new Vector2(44, 44), new Vector2(1, 0.5f));

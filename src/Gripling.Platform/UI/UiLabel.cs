@@ -62,6 +62,7 @@ public sealed class UiLabel : UiGraphic
         AutoFit = AutoFit,
         MinFontSize = MinFontSize,
         RichText = RichText,
+        NoWrap = !Wrap,
         LineSpacing = LineSpacing,
         OutlineColor = OutlineColor,
         OutlineWidth = OutlineWidth,

@@ -15,7 +15,7 @@ public sealed class BasicDemo : IDemo
 {
     public const string DemoName = "basic";
     public string Name => DemoName;
-    public string Description => "sky, hills and ground with a hopping ball (the default run)";
+    public string Description => "sky, hills and ground with a hopping ball (the window smoke test's scene)";
 
     /// <summary>Half the view height in metres: the view is 9 m wide and 16 m tall.</summary>
     public const float ViewHalfHeight = 8f;

@@ -15,6 +15,7 @@ public static class GameScenes
     /// <summary>Registers both scenes with the engine.</summary>
     public static void Register(Engine engine)
     {
+        HeroSetup.Install(engine);
         engine.Scenes.Register(new SceneDefinition { Name = Boot, Build = BuildBoot });
         engine.Scenes.Register(new SceneDefinition { Name = Main, Prepare = PrepareMain, Build = BuildMain });
     }

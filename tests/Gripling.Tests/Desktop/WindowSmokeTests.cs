@@ -32,7 +32,7 @@ public class WindowSmokeTests
         using var dir = new TempDir();
         var shot = Path.Combine(dir.Path, "shots", "shot.png");
         var r = Run("xvfb-run", new[] { "-a", "-s", "-screen 0 1600x1600x24", Dotnet, DesktopDll,
-            "--screenshot", shot, "--frames", "30", "--data-dir", dir.Path,
+            "--demo", "basic", "--screenshot", shot, "--frames", "30", "--data-dir", dir.Path,
             "--width", width.ToString(), "--height", height.ToString() }, WindowTimeout);
         Assert.True(r.Code == 0, $"exit code {r.Code}\n{r.Stderr}");
         Assert.True(File.Exists(shot), $"no screenshot at {shot}\n{r.Stderr}");
@@ -101,6 +101,30 @@ public class WindowSmokeTests
     }
 
     [Fact]
+    public void Game_boots_to_level_one_first_then_to_home_and_keeps_progress()
+    {
+        if (!RequireXvfb()) return;
+        using var dir = new TempDir();
+        SKBitmap Shot(string name, int frames)
+        {
+            var shot = Path.Combine(dir.Path, name);
+            var r = Run("xvfb-run", new[] { "-a", Dotnet, DesktopDll, "--screenshot", shot, "--frames", frames.ToString(), "--data-dir", dir.Path }, WindowTimeout);
+            Assert.True(r.Code == 0, $"exit code {r.Code}\n{r.Stderr}");
+            return SKBitmap.Decode(shot);
+        }
+        using (var loading = Shot("loading.png", 60))
+            AssertNear(UiTheme.SkyTop, loading.GetPixel(270, 2), "the loading screen's sky");
+        using (var level = Shot("level.png", 330))
+            AssertNear(Color.Hex("#8fd3f4"), level.GetPixel(270, 2), "the level's sky: a first session starts level 1");
+        Assert.True(File.Exists(Path.Combine(dir.Path, "settings.json")), "the first session saved the player's state");
+        using (var home = Shot("home.png", 330))
+        {
+            AssertNear(UiTheme.SkyTop, home.GetPixel(270, 2), "the home screen: a later session");
+            AssertNear(UiTheme.PanelFace, home.GetPixel(150, 440), "the level card on the home screen");
+        }
+    }
+
+    [Fact]
     public void Without_a_display_the_window_run_stops_with_a_clear_message()
     {
         var r = Run(Dotnet, new[] { DesktopDll, "--frames", "5", "--screenshot", "unused.png" }, QuickTimeout,
@@ -115,7 +139,7 @@ public class WindowSmokeTests
     {
         string Hash(int frames)
         {
-            var r = Run(Dotnet, new[] { DesktopDll, "--headless", "--frames", frames.ToString() }, QuickTimeout);
+            var r = Run(Dotnet, new[] { DesktopDll, "--demo", "basic", "--headless", "--frames", frames.ToString() }, QuickTimeout);
             Assert.True(r.Code == 0, $"exit code {r.Code}\n{r.Stderr}");
             var hash = r.Stdout.Trim();
             Assert.Matches("^[0-9a-f]{16}$", hash);

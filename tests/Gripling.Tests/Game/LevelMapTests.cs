@@ -97,7 +97,7 @@ public class LevelMapTests
         GameUI.Instance.isSkipLevel = true;
         g.Map.Finish();
         Assert.Equal(0, wins);
-        Assert.True(hero.skipped);
+        Assert.True(hero.isFinish);
         Assert.False(GameUI.Instance.isSkipLevel);
     }
 

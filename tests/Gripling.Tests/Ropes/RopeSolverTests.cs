@@ -193,7 +193,7 @@ public class RopeSolverTests
         }
         f.Run(8f);
         Assert.True(body.Transform.Position2.Y > -0.6f, $"body at {body.Transform.Position2.Y}");
-        foreach (var r in f.Solver.Ropes) Assert.InRange(r.Stretch, 1.0f, 1.7f);
+        foreach (var r in f.Solver.Ropes) Assert.InRange(r.Stretch, 1.1f, 1.5f);
     }
 
     public static IEnumerable<object[]> StepSettings() => new[]

@@ -35,3 +35,32 @@ public class UiScreenshotTests
         finally { Log.RemoveSink(sink); }
     }
 }
+
+public class LanguageScreenTests
+{
+    private sealed class LangDemo : IDemo
+    {
+        public string Code = "en";
+        public string Name => "lang-test";
+        public string Description => "";
+        public void Build(Engine engine) => UiLanguageDemo.Build(Code);
+    }
+
+    public static IEnumerable<object[]> Codes() => UiLanguageDemo.Samples.Select(s => new object[] { s.Code });
+
+    [Theory]
+    [MemberData(nameof(Codes))]
+    public void Every_language_renders_with_its_own_faces_and_no_missing_glyphs(string code)
+    {
+        Log.ResetOnce();
+        var sink = new MemoryLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            using var skia = UiScreenshotTests.Render(new LangDemo { Code = code }, 3, $"lang-{code}.png");
+            var problems = sink.Lines.Where(l => l.Level >= LogLevel.Warning && (l.Message.StartsWith("fonts:") || l.Message.StartsWith("text:"))).ToList();
+            Assert.Empty(problems);
+        }
+        finally { Log.RemoveSink(sink); }
+    }
+}
