@@ -15,12 +15,6 @@ namespace Gripling;
 /// </summary>
 public sealed class HostageRopeMan : Component, ITriggerEnter2D
 {
-    public const string PlayerTag = "Player";
-    public const string SawTag = "Saw";
-    public const string LavaTag = "Lava";
-    public const string LaserTag = "Laser";
-    public const string GroundTag = "Ground";
-
     /// <summary>Seconds from the bite to the art flying off (and from a cut or a burn to its scream).</summary>
     public const float BiteDelay = 0.2f;
     /// <summary>Seconds the art takes to shrink and fly into the mouth.</summary>
@@ -58,22 +52,45 @@ public sealed class HostageRopeMan : Component, ITriggerEnter2D
     {
         if (isDead || other == null || other.GameObject == null) return;
         string tag = other.GameObject.Tag;
-        if (tag == PlayerTag) OnDead();
-        else if (tag == SawTag && type == ObjectType.Zombie) OnDead2();
-        else if ((tag == LavaTag || tag == LaserTag) && type == ObjectType.Zombie) OnDead3();
-        else if (tag == GroundTag) Land();
+        if (tag == Tags.Player) OnDead();
+        else if (tag == Tags.Saw && type == ObjectType.Zombie) OnDead2();
+        else if ((tag == Tags.Lava || tag == Tags.Laser) && type == ObjectType.Zombie) OnDead3();
+        else if (tag == Tags.Ground) Land(other);
     }
 
-    /// <summary>A falling target stops where it touched the ground.</summary>
-    private void Land()
+    /// <summary>How far above its feet a landed target looks for the surface it sank into.</summary>
+    private const float LandingReach = 1f;
+    private static readonly List<RaycastHit2D> landingHits = new();
+
+    /// <summary>
+    /// A falling target stops where it touched the ground. Contacts are reported
+    /// a step after the overlap begins, so a fast fall ends a little inside the
+    /// surface: a falling body's feet are put back on top of it.
+    /// </summary>
+    private void Land(Collider2D ground)
     {
         var rb = GetComponent<Rigidbody2D>();
         if (rb != null)
         {
+            bool wasFalling = !rb.IsKinematic;
             rb.ZeroVelocity();
             rb.IsKinematic = true;
+            if (wasFalling) StandOn(ground);
         }
         if (type == ObjectType.Zombie) Play("idle", true);
+    }
+
+    private void StandOn(Collider2D ground)
+    {
+        var feet = Transform.Position2;
+        Physics2D.RaycastAll(feet + new Vector2(0, LandingReach), new Vector2(0, -1), LandingReach, 1 << ground.GameObject.Layer, landingHits);
+        foreach (var hit in landingHits)
+        {
+            if (!ReferenceEquals(hit.Collider, ground)) continue;
+            if (hit.Point.Y > feet.Y) Transform.Position2 = new Vector2(feet.X, hit.Point.Y);
+            break;
+        }
+        landingHits.Clear();
     }
 
     /// <summary>Eaten by the hero.</summary>

@@ -38,7 +38,26 @@ public static class TargetEater
         return new Scope(previous);
     }
 
-    private static ITargetEater FromHero() => null;
+    private static readonly HeroEater heroEater = new();
+
+    private static ITargetEater FromHero()
+    {
+        var hero = MainController.Instance;
+        if (hero == null) return null;
+        heroEater.Hero = hero;
+        return heroEater;
+    }
+
+    /// <summary>The running level's <see cref="MainController"/> seen as an eater.</summary>
+    private sealed class HeroEater : ITargetEater
+    {
+        public MainController Hero;
+        public Transform FaceTransform => Hero != null ? Hero.faceTrans : null;
+        public void Bite() { if (Hero != null) Hero.Bite(); }
+        public void BiteFinish() { if (Hero != null) Hero.BiteFinish(); }
+        public void OnChangeLength() { if (Hero != null) Hero.OnChangeLength(); }
+        public void IncreaseTarget() { if (Hero != null) Hero.IncreaseTarget(); }
+    }
 
     private sealed class Scope : IDisposable
     {

@@ -37,7 +37,8 @@ internal sealed class TargetsFixture : IDisposable
     public Camera Camera { get; }
     private readonly IDisposable eaterScope;
 
-    public TargetsFixture()
+    /// <param name="standIn">false: no recording eater, targets talk to the level's real hero</param>
+    public TargetsFixture(bool standIn = true)
     {
         Prefs.Store = new MemorySettingsStore();
         TambloLevelMap.ClearEvents();
@@ -53,7 +54,7 @@ internal sealed class TargetsFixture : IDisposable
         var face = new GameObject("Hero Face");
         face.Transform.Position = new Vector3(-3f, 4f, 0f);
         Eater = new RecordingEater(Host.Engine) { FaceTransform = face.Transform };
-        eaterScope = TargetEater.Use(Eater);
+        eaterScope = standIn ? TargetEater.Use(Eater) : null;
     }
 
     public double Now => Host.Engine.Time.ScaledTime;
@@ -100,10 +101,35 @@ internal sealed class TargetsFixture : IDisposable
     }
 
     public string Animation(HostageRopeMan t) => t.skeletonAnimation.AnimationState.GetCurrent(0)?.Name;
+    public static string Animation(HostageObject h) => h.skeletonAnimation.AnimationState.GetCurrent(0)?.Name;
+
+    /// <summary>Whether the hostage's track 0 plays the named animation (rig aliases resolve to the animation they name).</summary>
+    public static bool Plays(HostageObject h, string animation)
+    {
+        var current = h.skeletonAnimation.AnimationState.GetCurrent(0);
+        return current != null && ReferenceEquals(current.Animation, h.skeletonAnimation.Data.FindAnimation(animation));
+    }
+
+    public HostageObject SpawnHostage(Vector2 at = default)
+    {
+        var h = SpawnPrefab("Hostage", at).GetComponent<HostageObject>();
+        Host.Frame();
+        return h;
+    }
+
+    /// <summary>A level map that referees (no level file, no game controller); its Finish and Lose raise the game-wide events.</summary>
+    public TambloLevelMap Map(int targets = 1)
+    {
+        var go = new GameObject("Level");
+        var map = go.AddComponent<TambloLevelMap>();
+        map.isSmileFace = false;
+        map.numberOfTargetRopeMan = targets;
+        return map;
+    }
 
     public void Dispose()
     {
-        eaterScope.Dispose();
+        eaterScope?.Dispose();
         Host.Dispose();
         TambloLevelMap.ClearEvents();
         Prefs.Store = new MemorySettingsStore();
