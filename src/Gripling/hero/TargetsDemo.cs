@@ -17,8 +17,8 @@ public sealed class TargetsDemo : IDemo
     public string Name => DemoName;
     public string Description => "targets and hostages: idle, eaten, burnt, falling, opened, freed and despairing poses";
 
-    private const float HalfHeight = 4.6f;
-    private static readonly Vector2 CardSize = new(1.56f, 1.62f);
+    private const float HalfHeight = 5.3f;
+    private static readonly Vector2 CardSize = new(1.8f, 1.88f);
 
     public void Build(Engine engine)
     {
@@ -27,10 +27,10 @@ public sealed class TargetsDemo : IDemo
         var camera = cam.AddComponent<Camera>();
         camera.OrthographicSize = HalfHeight;
         camera.BackgroundColor = Color.Hex("#2e3558");
-        Shape("Backdrop", new Vector2(0, 0), new Vector2(6f, 2 * HalfHeight + 0.5f), ShapeKind.Box, "#3b4a7a", "#263057", -20);
+        Shape("Backdrop", new Vector2(0, 0), new Vector2(7f, 2 * HalfHeight + 0.5f), ShapeKind.Box, "#3b4a7a", "#263057", -20);
 
-        float[] xs = { -1.66f, 0f, 1.66f };
-        float[] ys = { 3.55f, 1.8f, 0.05f, -1.7f, -3.45f };
+        float[] xs = { -1.92f, 0f, 1.92f };
+        float[] ys = { 4.08f, 2.06f, 0.04f, -1.98f, -4.0f };
         Vector2 At(int col, int row) => new(xs[col], ys[row]);
 
         // row 0: zombies waiting, asleep and released
@@ -83,8 +83,8 @@ public sealed class TargetsDemo : IDemo
     {
         Card(card);
         var face = new GameObject("Hero Face");
-        face.Transform.Position = new Vector3(card + new Vector2(0.24f, 0.02f), 0);
-        face.Transform.LocalScale = new Vector3(1.35f, 1.35f, 1);
+        face.Transform.Position = new Vector3(card + new Vector2(0.3f, 0.02f), 0);
+        face.Transform.LocalScale = new Vector3(1.6f, 1.6f, 1);
         var fa = face.AddComponent<SkeletonAnimation>();
         fa.SortingOrder = 7;
         fa.Data = HeroFaceRig.Shared;
@@ -93,7 +93,7 @@ public sealed class TargetsDemo : IDemo
         if (bite != null) bite.TrackTime = 0.16f;
         fa.TimeScale = 0f;
 
-        var go = Spawn(prefab, card + new Vector2(-0.42f, -0.5f));
+        var go = Spawn(prefab, card + new Vector2(-0.5f, -0.6f));
         if (go == null) return;
         var target = go.GetComponent<HostageRopeMan>();
         target.Enabled = false;
@@ -112,7 +112,7 @@ public sealed class TargetsDemo : IDemo
         var h = go.GetComponent<HostageObject>();
         // the rope reaches the card's top
         var line = go.Transform.Find("Rope/Line");
-        if (line != null) { line.LocalPosition = new Vector3(0, 1.15f, 0); line.GameObject.GetComponent<ShapeRenderer>().Size = new Vector2(0.07f, 0.6f); }
+        if (line != null) { line.LocalPosition = new Vector3(0, 1.25f, 0); line.GameObject.GetComponent<ShapeRenderer>().Size = new Vector2(0.085f, 0.3f); }
         if (skin != null) h.skeletonAnimation.SetSkin(skin);
         // freed hostages would drop; on a card they cheer where they stand
         h.rb2d.Simulated = false;
