@@ -104,10 +104,10 @@ public sealed class LimbMarker : Component
 {
     public ShapeRenderer ring;
     public GameObject lockMark;
-    public Color movable = new(1f, 1f, 1f, 0.55f);
-    public Color held = Color.Hex("#fff27a");
-    public Color gripping = new(1f, 1f, 1f, 0.85f);
-    public Color locked = Color.Hex("#3b3350");
+    public Color movable = new(1f, 1f, 1f, 0.28f);
+    public Color held = new(1f, 0.95f, 0.48f, 0.6f);
+    public Color gripping = new(1f, 1f, 1f, 0.42f);
+    public Color locked = new(0.23f, 0.2f, 0.31f, 0.5f);
 
     private TapToMovePointInf point;
     private float pulse;
@@ -124,15 +124,33 @@ public sealed class LimbMarker : Component
         if (p == null) return;
         if (lockMark != null && lockMark.ActiveSelf != p.isDeactive) lockMark.SetActive(p.isDeactive);
         if (ring == null) return;
-        ring.OutlineColor = p.isDeactive ? locked : p.isDragging ? held : p.isAnchor ? gripping : movable;
-        ring.OutlineWidth = p.isDeactive ? 0.07f : p.isDragging ? 0.08f : 0.05f;
-        ring.Color = p.isDragging ? held.WithAlpha(0.35f) : Color.Clear;
+        ring.OutlineWidth = 0f;
+        ring.Color = p.isDeactive ? locked : p.isDragging ? held : p.isAnchor ? gripping : movable;
     }
 
     protected override void Update()
     {
         if (point == null || ring == null || !point.isDragging) return;
         pulse += Time.DeltaTime * 6f;
-        ring.Color = held.WithAlpha(0.25f + 0.15f * MathF.Sin(pulse));
+        ring.Color = held.WithAlpha(held.A * (0.75f + 0.25f * MathF.Sin(pulse)));
+    }
+}
+
+/// <summary>
+/// Runs its scene-wired event when the hero's head (tag "Player") enters its
+/// trigger: a simple goal or tutorial step for levels without other goals.
+/// </summary>
+public sealed class HeadTrigger : Component, ITriggerEnter2D
+{
+    public string tagFilter = Tags.Player;
+    public bool once = true;
+    public SceneEvent onEnter = new();
+    private bool fired;
+
+    public void OnTriggerEnter2D(Collider2D other)
+    {
+        if (other == null || (once && fired) || !other.CompareTag(tagFilter)) return;
+        fired = true;
+        onEnter?.Invoke();
     }
 }

@@ -104,6 +104,23 @@ public sealed class MainPoint : TapToMovePointInf, ITriggerEnter2D, ITriggerExit
 
     private static MainController Hero => MainController.Instance;
 
+    public override void StartPoint()
+    {
+        base.StartPoint();
+        // a limb placed gripping holds where it stands; a free one hangs on its rope
+        if (isAnchor)
+        {
+            if (tgj != null) { tgj.Target = Transform.Position2; tgj.Enabled = true; }
+            SetAttachment(RopeAttachmentMode.Static);
+        }
+        else
+        {
+            EnableJoint(false);
+            SetAttachment(RopeAttachmentMode.Dynamic);
+        }
+        RefreshMarker();
+    }
+
     public override void OnDrag()
     {
         if (isAnchor)

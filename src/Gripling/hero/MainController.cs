@@ -53,6 +53,17 @@ public sealed class MainController : Component
     /// <summary>Measures a rope (the sum of its particle distances); tests substitute exact lengths.</summary>
     internal static Func<Rope, float> MeasureRope = static r => r != null ? r.Length : 0f;
 
+    protected override void Awake()
+    {
+        if (anim != null && anim.Data == null) anim.Data = HeroFaceRig.Shared;
+        if (animDie != null && animDie.Data == null) animDie.Data = HeroFaceRig.Shared;
+        // the hero's ropes slide over scenery, never over the hero's own head, bottom and limbs
+        if (oSolvers != null)
+            foreach (var s in oSolvers)
+                if (s != null && s.CollisionWorld == null)
+                    s.CollisionWorld = new PhysicsRopeCollisionWorld { LayerMask = ~(GameLayers.Mask(GameLayers.Hero) | GameLayers.Mask(GameLayers.Hand)) };
+    }
+
     protected override void Start()
     {
         if (Instance == null || Instance == this) Instance = this;
@@ -109,6 +120,17 @@ public sealed class MainController : Component
         Paint(llM, s.leg); Paint(rlM, s.leg);
         if (botSr is ShapeRenderer bot) { bot.Color = s.botSprite; bot.TopColor = Color.Lerp(s.botSprite, Color.White, 0.3f); bot.OutlineColor = Color.Lerp(s.botSprite, Color.Black, 0.45f); }
         if (s.righLeg is { } right) { Paint(rhM, right); Paint(rlM, right); }
+        // the hands and feet take the colour of their rope's end
+        for (int k = 0; k < listMainPoints.Count; k++)
+        {
+            var p = listMainPoints[k];
+            var mitt = p != null ? p.Transform.Find("Mitt") : null;
+            var r = p != null && p.rope != null ? p.rope.GetComponent<RopeRenderer>() : null;
+            if (mitt == null || r == null || mitt.GetComponent<ShapeRenderer>() is not { } m) continue;
+            m.Color = r.EndColor;
+            m.TopColor = Color.Lerp(r.EndColor, Color.White, 0.35f);
+            m.OutlineColor = Color.Lerp(r.StartColor, Color.Black, 0.45f);
+        }
         var look = GetComponent<HeroLook>();
         if (look != null) look.CaptureBaseColours();
     }

@@ -103,5 +103,6 @@ public static class HeroSetup
         engine?.GetOrAddSystem<PhysicsWorld>();
         GameLayers.Install();
         Assets.Register(HeroFaceRig.Name, HeroFaceRig.Shared);
+        Assets.Register(TargetRigs.SharedZombie.Name, TargetRigs.SharedZombie);
     }
 }

@@ -11,6 +11,7 @@ namespace Gripling.Platform;
 /// Lengths are in rig units; <see cref="Scale"/> turns them into world units.
 /// Build one in code with the Add* methods or load it with <see cref="RigJson"/>.
 /// </summary>
+[SharedAsset]
 public sealed class RigData
 {
     public const string DefaultSkinName = "default";
