@@ -166,18 +166,20 @@ public sealed partial class PhysicsWorld
             if (!c.IsTrigger || c.fixtures.Count == 0) continue;
             var body = c.Body;
             if (body == null || !body.Enabled || body.World == null || body.BodyType == ABodyType.Dynamic) continue;
+            // the box comes from the body's current placement: a fixture's cached proxy box
+            // is not refreshed when a kinematic or static body is moved by code
+            body.GetTransform(out ATransform xfC);
             AABB box = default;
             bool first = true;
             foreach (var f in c.fixtures)
                 for (int k = 0; k < f.Shape.ChildCount; k++)
                 {
-                    f.GetAABB(out var bb, k);
+                    f.Shape.ComputeAABB(out var bb, ref xfC, k);
                     if (first) { box = bb; first = false; } else box.Combine(ref bb);
                 }
             if (first) continue;
             fixtureBuffer.Clear();
             World.QueryAABB(collectFixture, ref box);
-            body.GetTransform(out ATransform xfC);
             foreach (var fd in fixtureBuffer)
             {
                 if (fd.Tag is not Collider2D d || ReferenceEquals(d, c)) continue;
