@@ -66,3 +66,10 @@ public sealed class ResultPanelShot : PanelShotDemo
     protected override string What => "the interim result screen after a win";
     protected override void Open() => LevelManager.Instance.selectedLevelMap.Finish();
 }
+
+public sealed class SkipAdShot : PanelShotDemo
+{
+    public override string Name => "game-skip-ad";
+    protected override string What => "the rewarded house ad the skip button asks for";
+    protected override void Open() => GameUI.Instance.Skip();
+}
