@@ -11,40 +11,28 @@ namespace Gripling.Platform;
 /// </summary>
 public sealed class SkeletonAnimation : Renderer
 {
-    private RigData data;
-    private float timeScale = 1f;
+    private readonly SkeletonPlayer player;
+
+    public SkeletonAnimation() { player = new SkeletonPlayer(this, unscaledTime: false, UpdateRoot); }
 
     /// <summary>The rig. Setting another rig on an awake component re-initialises it; before Awake (content files, copies) the instance is built when it wakes, with the skin and animation set by then.</summary>
-    public RigData Data
-    {
-        get => data;
-        set
-        {
-            if (ReferenceEquals(data, value)) return;
-            data = value;
-            if (awoken) Initialize(true);
-            else Skeleton = null;
-        }
-    }
+    public RigData Data { get => player.Data; set => player.SetData(value); }
 
     /// <summary>The skin chosen at initialisation (see <see cref="Initialize"/>); <see cref="SetSkin"/> changes it now.</summary>
-    public string InitialSkinName { get; set; }
+    public string InitialSkinName { get => player.InitialSkinName; set => player.InitialSkinName = value; }
     /// <summary>Played on track 0 at initialisation when set.</summary>
-    public string AnimationName { get; set; }
-    public bool Loop { get; set; } = true;
+    public string AnimationName { get => player.AnimationName; set => player.AnimationName = value; }
+    public bool Loop { get => player.Loop; set => player.Loop = value; }
     /// <summary>Speed of every track (1 normal; 0 holds the pose).</summary>
-    public float TimeScale { get => timeScale; set => timeScale = float.IsFinite(value) ? Math.Max(0f, value) : 1f; }
+    public float TimeScale { get => player.TimeScale; set => player.TimeScale = value; }
     /// <summary>Advance on real time (interface previews that keep moving while the game is paused).</summary>
-    public bool UnscaledTime { get; set; }
+    public bool UnscaledTime { get => player.UnscaledTime; set => player.UnscaledTime = value; }
 
-    public Skeleton Skeleton { get; private set; }
-    public AnimationState AnimationState { get; private set; }
+    public Skeleton Skeleton => player.Skeleton;
+    public AnimationState AnimationState => player.AnimationState;
     public bool Valid => Skeleton != null;
 
-    protected override void Awake()
-    {
-        if (Skeleton == null && data != null) Initialize(false);
-    }
+    protected override void Awake() => player.Awake();
 
     protected override void OnEnable()
     {
@@ -64,50 +52,15 @@ public sealed class SkeletonAnimation : Renderer
     /// rebuilt (tracks cleared, listeners of <see cref="AnimationState"/> kept);
     /// without it an existing instance is left alone.
     /// </summary>
-    public void Initialize(bool overwrite)
-    {
-        if (Skeleton != null && !overwrite) return;
-        if (data == null)
-        {
-            Log.Warn($"SkeletonAnimation on '{Name}' has no rig");
-            Skeleton = null;
-            return;
-        }
-        Skeleton = new Skeleton(data);
-        if (!string.IsNullOrEmpty(InitialSkinName)) Skeleton.SetSkin(InitialSkinName);
-        if (AnimationState == null || AnimationState.Data != data)
-        {
-            var old = AnimationState;
-            AnimationState = new AnimationState(data);
-            if (old != null) Log.Debug($"SkeletonAnimation on '{Name}': new rig, animation listeners dropped");
-        }
-        else AnimationState.ClearTracks();
-        if (!string.IsNullOrEmpty(AnimationName)) AnimationState.SetAnimation(0, AnimationName, Loop);
-        AnimationState.Apply(Skeleton);
-        UpdateRoot();
-        Skeleton.UpdateWorldTransform();
-    }
+    public void Initialize(bool overwrite) => player.Initialize(overwrite);
 
     /// <summary>Switches the skin now (and for later initialisations). False for an unknown skin, which is logged.</summary>
-    public bool SetSkin(string name)
-    {
-        InitialSkinName = name;
-        if (Skeleton == null) { Initialize(false); return Skeleton != null && (Skeleton.Skin?.Name ?? RigData.DefaultSkinName) == (name ?? RigData.DefaultSkinName); }
-        return Skeleton.SetSkin(name);
-    }
+    public bool SetSkin(string name) => player.SetSkin(name);
 
     /// <summary>Shortcut for <c>AnimationState.SetAnimation</c>.</summary>
-    public TrackEntry SetAnimation(int track, string name, bool loop)
-    {
-        if (AnimationState == null) Initialize(false);
-        return AnimationState?.SetAnimation(track, name, loop);
-    }
+    public TrackEntry SetAnimation(int track, string name, bool loop) => player.SetAnimation(track, name, loop);
 
-    public TrackEntry AddAnimation(int track, string name, bool loop, float delay)
-    {
-        if (AnimationState == null) Initialize(false);
-        return AnimationState?.AddAnimation(track, name, loop, delay);
-    }
+    public TrackEntry AddAnimation(int track, string name, bool loop, float delay) => player.AddAnimation(track, name, loop, delay);
 
     public Bone FindBone(string name)
     {
@@ -120,25 +73,18 @@ public sealed class SkeletonAnimation : Renderer
     public Vector2 GetBonePosition(string name)
     {
         var b = FindBone(name);
-        if (b == null) { Log.WarnOnce($"bone:{data?.Name}:{name}", $"rig '{data?.Name}' has no bone '{name}'"); return Transform.Position2; }
+        if (b == null) { Log.WarnOnce($"bone:{Data?.Name}:{name}", $"rig '{Data?.Name}' has no bone '{name}'"); return Transform.Position2; }
         return b.WorldPosition;
     }
 
     private void UpdateRoot()
     {
+        var data = Data;
         if (Skeleton != null && data != null) Skeleton.RootToWorld = Matrix3x2.CreateScale(data.Scale) * Transform.LocalToWorld;
     }
 
     /// <summary>Advances the animations and poses the skeleton (called by the <see cref="AnimationSystem"/>).</summary>
-    public void Tick(float scaledDelta, float unscaledDelta)
-    {
-        if (Skeleton == null) return;
-        float dt = (UnscaledTime ? unscaledDelta : scaledDelta) * timeScale;
-        AnimationState.Update(dt);
-        AnimationState.Apply(Skeleton);
-        Skeleton.UpdateWorldTransform();
-        UpdateRoot();
-    }
+    public void Tick(float scaledDelta, float unscaledDelta) => player.Tick(scaledDelta, unscaledDelta);
 
     public override void Draw(Painter painter)
     {

@@ -12,76 +12,43 @@ namespace Gripling.Platform;
 /// </summary>
 public sealed class SkeletonGraphic : UiGraphic
 {
-    private RigData data;
-    private float timeScale = 1f;
+    private readonly SkeletonPlayer player;
 
-    public SkeletonGraphic() { RaycastTarget = false; }
-
-    /// <summary>The rig; on an awake component setting another rig re-initialises it, before Awake it is built when it wakes.</summary>
-    public RigData Data
+    public SkeletonGraphic()
     {
-        get => data;
-        set
-        {
-            if (ReferenceEquals(data, value)) return;
-            data = value;
-            if (awoken) Initialize(true);
-            else Skeleton = null;
-        }
+        RaycastTarget = false;
+        player = new SkeletonPlayer(this, unscaledTime: true);
     }
 
-    public string InitialSkinName { get; set; }
-    public string AnimationName { get; set; }
-    public bool Loop { get; set; } = true;
-    public float TimeScale { get => timeScale; set => timeScale = float.IsFinite(value) ? Math.Max(0f, value) : 1f; }
-    public bool UnscaledTime { get; set; } = true;
+    /// <summary>The rig; on an awake component setting another rig re-initialises it, before Awake it is built when it wakes.</summary>
+    public RigData Data { get => player.Data; set => player.SetData(value); }
+
+    public string InitialSkinName { get => player.InitialSkinName; set => player.InitialSkinName = value; }
+    public string AnimationName { get => player.AnimationName; set => player.AnimationName = value; }
+    public bool Loop { get => player.Loop; set => player.Loop = value; }
+    public float TimeScale { get => player.TimeScale; set => player.TimeScale = value; }
+    public bool UnscaledTime { get => player.UnscaledTime; set => player.UnscaledTime = value; }
     public float RigScale { get; set; } = 1f;
     public Vector2 Origin { get; set; } = new(0.5f, 0f);
 
-    public Skeleton Skeleton { get; private set; }
-    public AnimationState AnimationState { get; private set; }
+    public Skeleton Skeleton => player.Skeleton;
+    public AnimationState AnimationState => player.AnimationState;
 
     protected override void Awake()
     {
         base.Awake();
-        if (Skeleton == null && data != null) Initialize(false);
+        player.Awake();
     }
 
     protected override void OnEnable() => Engine.Current?.GetOrAddSystem<AnimationSystem>().Register(this);
     protected override void OnDisable() => Engine.System<AnimationSystem>()?.Unregister(this);
 
     /// <summary>Builds the skeleton with <see cref="InitialSkinName"/> (see <see cref="SkeletonAnimation.Initialize"/>).</summary>
-    public void Initialize(bool overwrite)
-    {
-        if (Skeleton != null && !overwrite) return;
-        if (data == null) { Log.Warn($"SkeletonGraphic on '{Name}' has no rig"); Skeleton = null; return; }
-        Skeleton = new Skeleton(data);
-        if (!string.IsNullOrEmpty(InitialSkinName)) Skeleton.SetSkin(InitialSkinName);
-        if (AnimationState == null || AnimationState.Data != data) AnimationState = new AnimationState(data);
-        else AnimationState.ClearTracks();
-        if (!string.IsNullOrEmpty(AnimationName)) AnimationState.SetAnimation(0, AnimationName, Loop);
-        AnimationState.Apply(Skeleton);
-        Skeleton.UpdateWorldTransform();
-    }
-
-    public bool SetSkin(string name)
-    {
-        InitialSkinName = name;
-        if (Skeleton == null) { Initialize(false); return Skeleton != null; }
-        return Skeleton.SetSkin(name);
-    }
-
-    public TrackEntry SetAnimation(int track, string name, bool loop)
-    {
-        if (AnimationState == null) Initialize(false);
-        return AnimationState?.SetAnimation(track, name, loop);
-    }
-
-    public TrackEntry AddAnimation(int track, string name, bool loop, float delay)
-    {
-        if (AnimationState == null) Initialize(false);
-        return AnimationState?.AddAnimation(track, name, loop, delay);
-    }
+    public void Initialize(bool overwrite) => player.Initialize(overwrite);
+    /// <summary>Switches the skin now (and for later initialisations). False for an unknown skin, which is logged.</summary>
+    public bool SetSkin(string name) => player.SetSkin(name);
+    public TrackEntry SetAnimation(int track, string name, bool loop) => player.SetAnimation(track, name, loop);
+    public TrackEntry AddAnimation(int track, string name, bool loop, float delay) => player.AddAnimation(track, name, loop, delay);
 
     /// <summary>Rig units to the element's frame (canvas units, the frame <see cref="RectTransform"/> rectangles are in).</summary>
     public Matrix3x2 RootToElement
@@ -97,17 +64,11 @@ public sealed class SkeletonGraphic : UiGraphic
     public Vector2 GetBoneElementPosition(string bone)
     {
         var b = Skeleton?.FindBone(bone);
-        if (b == null) { Log.WarnOnce($"uibone:{data?.Name}:{bone}", $"rig '{data?.Name}' has no bone '{bone}'"); return Vector2.Zero; }
+        if (b == null) { Log.WarnOnce($"uibone:{Data?.Name}:{bone}", $"rig '{Data?.Name}' has no bone '{bone}'"); return Vector2.Zero; }
         return Vector2.Transform(b.SkeletonPosition, RootToElement);
     }
 
-    internal void Tick(float scaled, float unscaled)
-    {
-        if (Skeleton == null) return;
-        AnimationState.Update((UnscaledTime ? unscaled : scaled) * timeScale);
-        AnimationState.Apply(Skeleton);
-        Skeleton.UpdateWorldTransform();
-    }
+    internal void Tick(float scaled, float unscaled) => player.Tick(scaled, unscaled);
 
     protected internal override void Draw(in UiDrawContext ctx)
     {
