@@ -177,62 +177,68 @@ public sealed class SkinData
 /// <summary>Which part of a bone's pose a timeline keys. Rotation and translation add to the rest pose; scale multiplies it.</summary>
 public enum BoneProperty { Rotate, X, Y, ScaleX, ScaleY }
 
-/// <summary>Keys of one float over time; each key eases toward the next.</summary>
-public sealed class FloatTimeline
+/// <summary>
+/// Keys of one value over time, kept sorted by time; each key eases toward the
+/// next. Before the first key the first value holds, after the last the last.
+/// </summary>
+public abstract class KeyedTimeline<T>
 {
-    public int Target;
-    public BoneProperty Property;
     public readonly List<float> Times = new();
-    public readonly List<float> Values = new();
+    public readonly List<T> Values = new();
     public readonly List<Ease> Eases = new();
 
-    public void Add(float time, float value, Ease ease)
+    /// <summary>The value of a timeline without keys.</summary>
+    protected abstract T Empty { get; }
+    /// <summary>Blends <paramref name="a"/> toward <paramref name="b"/> by the eased fraction <paramref name="u"/>.</summary>
+    protected abstract T Blend(T a, T b, float u);
+
+    public void Add(float time, T value, Ease ease)
     {
-        int i = Times.Count;
-        while (i > 0 && Times[i - 1] > time) i--;
+        int i = TimelineKeys.InsertionIndex(Times, time);
         Times.Insert(i, time); Values.Insert(i, value); Eases.Insert(i, ease);
     }
 
-    public float Evaluate(float t)
+    public T Evaluate(float t)
     {
         int n = Times.Count;
-        if (n == 0) return 0f;
+        if (n == 0) return Empty;
         if (t <= Times[0]) return Values[0];
         if (t >= Times[n - 1]) return Values[n - 1];
         int i = 0;
         while (i + 1 < n && Times[i + 1] <= t) i++;
         float span = Times[i + 1] - Times[i];
         float u = span <= 0 ? 1f : (t - Times[i]) / span;
-        return Values[i] + (Values[i + 1] - Values[i]) * Easing.Evaluate(Eases[i], u);
+        return Blend(Values[i], Values[i + 1], Easing.Evaluate(Eases[i], u));
     }
 }
 
-public sealed class ColorTimeline
+internal static class TimelineKeys
+{
+    /// <summary>Where a key at <paramref name="time"/> goes in sorted <paramref name="times"/>: after the keys at the same time.</summary>
+    public static int InsertionIndex(List<float> times, float time)
+    {
+        int i = times.Count;
+        while (i > 0 && times[i - 1] > time) i--;
+        return i;
+    }
+}
+
+/// <summary>Keys of one float over time; each key eases toward the next.</summary>
+public sealed class FloatTimeline : KeyedTimeline<float>
+{
+    public int Target;
+    public BoneProperty Property;
+
+    protected override float Empty => 0f;
+    protected override float Blend(float a, float b, float u) => a + (b - a) * u;
+}
+
+public sealed class ColorTimeline : KeyedTimeline<Color>
 {
     public int Slot;
-    public readonly List<float> Times = new();
-    public readonly List<Color> Values = new();
-    public readonly List<Ease> Eases = new();
 
-    public void Add(float time, Color value, Ease ease)
-    {
-        int i = Times.Count;
-        while (i > 0 && Times[i - 1] > time) i--;
-        Times.Insert(i, time); Values.Insert(i, value); Eases.Insert(i, ease);
-    }
-
-    public Color Evaluate(float t)
-    {
-        int n = Times.Count;
-        if (n == 0) return Color.White;
-        if (t <= Times[0]) return Values[0];
-        if (t >= Times[n - 1]) return Values[n - 1];
-        int i = 0;
-        while (i + 1 < n && Times[i + 1] <= t) i++;
-        float span = Times[i + 1] - Times[i];
-        float u = span <= 0 ? 1f : (t - Times[i]) / span;
-        return Color.Lerp(Values[i], Values[i + 1], Easing.Evaluate(Eases[i], u));
-    }
+    protected override Color Empty => Color.White;
+    protected override Color Blend(Color a, Color b, float u) => Color.Lerp(a, b, u);
 }
 
 /// <summary>Switches a slot's attachment at given times (null hides the slot).</summary>
@@ -244,8 +250,7 @@ public sealed class AttachmentTimeline
 
     public void Add(float time, string name)
     {
-        int i = Times.Count;
-        while (i > 0 && Times[i - 1] > time) i--;
+        int i = TimelineKeys.InsertionIndex(Times, time);
         Times.Insert(i, time); Names.Insert(i, name);
     }
 
@@ -297,6 +302,13 @@ public sealed class AnimationData
         return tl;
     }
 
+    private int SlotIndex(string slot)
+    {
+        int s = rig.SlotIndex(slot);
+        if (s < 0) throw new ArgumentException($"rig '{rig.Name}', animation '{Name}': no slot '{slot}'");
+        return s;
+    }
+
     /// <summary>Keys (time, value) with the ease used toward the next key.</summary>
     public AnimationData Bone(string bone, BoneProperty prop, Ease ease, params (float t, float v)[] keys)
     {
@@ -309,19 +321,16 @@ public sealed class AnimationData
     public AnimationData Rotate(string bone, Ease ease, params (float t, float deg)[] keys) => Bone(bone, BoneProperty.Rotate, ease, keys);
 
     public AnimationData Translate(string bone, params (float t, float x, float y)[] keys) => Translate(bone, Ease.InOutSine, keys);
-    public AnimationData Translate(string bone, Ease ease, params (float t, float x, float y)[] keys)
-    {
-        var tx = BoneTimeline(bone, BoneProperty.X);
-        var ty = BoneTimeline(bone, BoneProperty.Y);
-        foreach (var (t, x, y) in keys) { tx.Add(t, x, ease); ty.Add(t, y, ease); }
-        return this;
-    }
+    public AnimationData Translate(string bone, Ease ease, params (float t, float x, float y)[] keys) => BonePair(bone, BoneProperty.X, BoneProperty.Y, ease, keys);
 
     public AnimationData ScaleBone(string bone, params (float t, float sx, float sy)[] keys) => ScaleBone(bone, Ease.InOutSine, keys);
-    public AnimationData ScaleBone(string bone, Ease ease, params (float t, float sx, float sy)[] keys)
+    public AnimationData ScaleBone(string bone, Ease ease, params (float t, float sx, float sy)[] keys) => BonePair(bone, BoneProperty.ScaleX, BoneProperty.ScaleY, ease, keys);
+
+    /// <summary>Keys two properties of a bone together (x and y of a move or a scale).</summary>
+    private AnimationData BonePair(string bone, BoneProperty px, BoneProperty py, Ease ease, (float t, float x, float y)[] keys)
     {
-        var tx = BoneTimeline(bone, BoneProperty.ScaleX);
-        var ty = BoneTimeline(bone, BoneProperty.ScaleY);
+        var tx = BoneTimeline(bone, px);
+        var ty = BoneTimeline(bone, py);
         foreach (var (t, x, y) in keys) { tx.Add(t, x, ease); ty.Add(t, y, ease); }
         return this;
     }
@@ -341,8 +350,7 @@ public sealed class AnimationData
     public AnimationData SlotColor(string slot, params (float t, Color c)[] keys) => SlotColor(slot, Ease.InOutSine, keys);
     public AnimationData SlotColor(string slot, Ease ease, params (float t, Color c)[] keys)
     {
-        int s = rig.SlotIndex(slot);
-        if (s < 0) throw new ArgumentException($"rig '{rig.Name}', animation '{Name}': no slot '{slot}'");
+        int s = SlotIndex(slot);
         ColorTimeline tl = null;
         foreach (var t in ColorTimelines) if (t.Slot == s) tl = t;
         if (tl == null) { tl = new ColorTimeline { Slot = s }; ColorTimelines.Add(tl); }
@@ -352,8 +360,7 @@ public sealed class AnimationData
 
     public AnimationData Show(string slot, params (float t, string attachment)[] keys)
     {
-        int s = rig.SlotIndex(slot);
-        if (s < 0) throw new ArgumentException($"rig '{rig.Name}', animation '{Name}': no slot '{slot}'");
+        int s = SlotIndex(slot);
         AttachmentTimeline tl = null;
         foreach (var t in AttachmentTimelines) if (t.Slot == s) tl = t;
         if (tl == null) { tl = new AttachmentTimeline { Slot = s }; AttachmentTimelines.Add(tl); }
