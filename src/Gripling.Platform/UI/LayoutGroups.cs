@@ -53,6 +53,49 @@ public abstract class LayoutGroup : Component
         c.AnchoredPosition = new Vector2(x + size.X * c.Pivot.X, -(y + size.Y * (1 - c.Pivot.Y)));
     }
 
+    /// <summary>
+    /// Lays the children in one line along the main axis (x for a row, y
+    /// downwards for a column), <paramref name="spacing"/> apart, aligned by
+    /// <see cref="ChildAlignment"/> on both axes. <paramref name="shareMain"/>
+    /// gives every child an equal share of the inner length; <paramref name="fillCross"/>
+    /// stretches them across the inner breadth. With <see cref="ResizeToContent"/>
+    /// the group's main-axis size follows the children.
+    /// </summary>
+    protected void ArrangeLine(RectTransform self, bool horizontal, float spacing, bool shareMain, bool fillCross)
+    {
+        var kids = ActiveChildren();
+        if (kids.Count == 0) return;
+        var r = self.Rect;
+        float innerW = r.Width - Padding.Left - Padding.Right, innerH = r.Height - Padding.Top - Padding.Bottom;
+        float innerMain = horizontal ? innerW : innerH, innerCross = horizontal ? innerH : innerW;
+        float startMain = horizontal ? Padding.Left : Padding.Top, startCross = horizontal ? Padding.Top : Padding.Left;
+        float alignMain = horizontal ? AlignX : AlignY, alignCross = horizontal ? AlignY : AlignX;
+        float each = (innerMain - spacing * (kids.Count - 1)) / kids.Count;
+        float total = 0;
+        foreach (var k in kids) total += shareMain ? each : Along(k.SizeDelta, horizontal);
+        total += spacing * (kids.Count - 1);
+        if (ResizeToContent)
+        {
+            var sd = self.SizeDelta;
+            self.SizeDelta = horizontal
+                ? new Vector2(sd.X + (total + Padding.Left + Padding.Right - r.Width), sd.Y)
+                : new Vector2(sd.X, sd.Y + (total + Padding.Top + Padding.Bottom - r.Height));
+            innerMain = total;
+        }
+        float pos = startMain + (innerMain - total) * alignMain;
+        foreach (var k in kids)
+        {
+            float main = shareMain ? each : Along(k.SizeDelta, horizontal);
+            float cross = fillCross ? innerCross : Along(k.SizeDelta, !horizontal);
+            float offset = startCross + (innerCross - cross) * alignCross;
+            if (horizontal) Put(k, pos, offset, new Vector2(main, cross));
+            else Put(k, offset, pos, new Vector2(cross, main));
+            pos += main + spacing;
+        }
+    }
+
+    private static float Along(Vector2 v, bool horizontal) => horizontal ? v.X : v.Y;
+
     internal abstract void Arrange(RectTransform self);
 }
 
@@ -68,30 +111,7 @@ public sealed class HorizontalLayoutGroup : LayoutGroup
     /// <summary>Children share the inner width equally.</summary>
     public bool ControlChildWidth { get; set; }
 
-    internal override void Arrange(RectTransform self)
-    {
-        var kids = ActiveChildren();
-        if (kids.Count == 0) return;
-        var r = self.Rect;
-        float innerW = r.Width - Padding.Left - Padding.Right, innerH = r.Height - Padding.Top - Padding.Bottom;
-        float each = (innerW - Spacing * (kids.Count - 1)) / kids.Count;
-        float total = 0;
-        foreach (var k in kids) total += ControlChildWidth ? each : k.SizeDelta.X;
-        total += Spacing * (kids.Count - 1);
-        if (ResizeToContent)
-        {
-            self.SizeDelta = new Vector2(self.SizeDelta.X + (total + Padding.Left + Padding.Right - r.Width), self.SizeDelta.Y);
-            innerW = total;
-        }
-        float x = Padding.Left + (innerW - total) * AlignX;
-        foreach (var k in kids)
-        {
-            var size = new Vector2(ControlChildWidth ? each : k.SizeDelta.X, ControlChildHeight ? innerH : k.SizeDelta.Y);
-            float y = Padding.Top + (innerH - size.Y) * AlignY;
-            Put(k, x, y, size);
-            x += size.X + Spacing;
-        }
-    }
+    internal override void Arrange(RectTransform self) => ArrangeLine(self, horizontal: true, Spacing, ControlChildWidth, ControlChildHeight);
 }
 
 /// <summary>Children in a column, top to bottom, <see cref="Spacing"/> apart.</summary>
@@ -101,28 +121,7 @@ public sealed class VerticalLayoutGroup : LayoutGroup
     /// <summary>Children take the group's inner width.</summary>
     public bool ControlChildWidth { get; set; }
 
-    internal override void Arrange(RectTransform self)
-    {
-        var kids = ActiveChildren();
-        if (kids.Count == 0) return;
-        var r = self.Rect;
-        float innerW = r.Width - Padding.Left - Padding.Right, innerH = r.Height - Padding.Top - Padding.Bottom;
-        float total = Spacing * (kids.Count - 1);
-        foreach (var k in kids) total += k.SizeDelta.Y;
-        if (ResizeToContent)
-        {
-            self.SizeDelta = new Vector2(self.SizeDelta.X, self.SizeDelta.Y + (total + Padding.Top + Padding.Bottom - r.Height));
-            innerH = total;
-        }
-        float y = Padding.Top + (innerH - total) * AlignY;
-        foreach (var k in kids)
-        {
-            var size = new Vector2(ControlChildWidth ? innerW : k.SizeDelta.X, k.SizeDelta.Y);
-            float x = Padding.Left + (innerW - size.X) * AlignX;
-            Put(k, x, y, size);
-            y += size.Y + Spacing;
-        }
-    }
+    internal override void Arrange(RectTransform self) => ArrangeLine(self, horizontal: false, Spacing, shareMain: false, ControlChildWidth);
 }
 
 /// <summary>Children in a grid of equal cells, row by row from the top-left.</summary>
