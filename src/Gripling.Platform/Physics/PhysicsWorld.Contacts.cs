@@ -213,12 +213,20 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Whether two colliders' shapes overlap (the library's own overlap test builds new proxies every call; these are cached per collider).</summary>
     private static bool ShapesOverlap(Collider2D c, Fixture fd, ref ATransform xfC, ref ATransform xfD)
     {
+        var d = (Collider2D)fd.Tag;
+        var input = new DistanceInput { TransformA = xfC, TransformB = xfD, UseRadii = true };
         foreach (var fc in c.fixtures)
             for (int ic = 0; ic < fc.Shape.ChildCount; ic++)
                 for (int id = 0; id < fd.Shape.ChildCount; id++)
-                    if (Collision.TestOverlap(fc.Shape, ic, fd.Shape, id, ref xfC, ref xfD)) return true;
+                {
+                    input.ProxyA = c.ProxyOf(fc, ic);
+                    input.ProxyB = d.ProxyOf(fd, id);
+                    Distance.ComputeDistance(out var output, out _, input);
+                    if (output.Distance < 10f * nkast.Aether.Physics2D.Settings.Epsilon) return true;
+                }
         return false;
     }
 
