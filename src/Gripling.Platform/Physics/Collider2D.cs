@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 
@@ -172,6 +173,19 @@ public abstract class Collider2D : Component
             if (b != null && b.World != null) b.Remove(f);
         }
         fixtures.Clear();
+        proxies.Clear();
+    }
+
+    /// <summary>Distance proxies of this collider's fixture children, made once per shape build (the library copies the vertices into a new array for every proxy).</summary>
+    private readonly List<(Fixture fixture, int child, DistanceProxy proxy)> proxies = new();
+
+    internal DistanceProxy ProxyOf(Fixture f, int child)
+    {
+        foreach (var (pf, pc, proxy) in proxies)
+            if (ReferenceEquals(pf, f) && pc == child) return proxy;
+        var made = new DistanceProxy(f.Shape, child);
+        proxies.Add((f, child, made));
+        return made;
     }
 
     private void WakeTouching()

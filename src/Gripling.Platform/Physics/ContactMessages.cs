@@ -30,7 +30,8 @@ public readonly struct ContactPoint2D
 
 /// <summary>
 /// A solid contact as seen by one side. The object is reused by the physics
-/// world for the next message of the same pair: read it in the handler, do not keep it.
+/// world for the next message of the same pair (and, once the pair has ended,
+/// for another pair): read it in the handler, do not keep it.
 /// </summary>
 public sealed class Collision2D
 {
@@ -64,6 +65,13 @@ public sealed class Collision2D
     public float NormalImpulse
     {
         get { float m = 0; foreach (var p in points) m = MathF.Max(m, p.NormalImpulse); return m; }
+    }
+
+    internal void Clear()
+    {
+        points.Clear();
+        Collider = null; Rigidbody = null; OwnCollider = null; OwnRigidbody = null;
+        RelativeVelocity = default;
     }
 
     /// <summary>The sum of the contact points' normal impulses.</summary>

@@ -36,11 +36,28 @@ public sealed partial class PhysicsWorld
         /// <summary>Velocity of B relative to A.</summary>
         public Vector2 RelVelAB;
         public readonly Collision2D ForA = new(), ForB = new();
+
+        /// <summary>Forgets the colliders and state, keeping the lists' capacity for reuse.</summary>
+        public void Reset()
+        {
+            A = B = null;
+            Key = 0;
+            Touching = Trigger = StepTrigger = HasEnterVelocity = false;
+            Stamp = 0;
+            PointsAB.Clear();
+            RelVelAB = default;
+            ForA.Clear();
+            ForB.Clear();
+        }
     }
 
     private struct SolveImpulse { public float N0, N1, T0, T1; }
 
     private readonly List<ContactPair> pairs = new();
+    /// <summary>Pairs that stopped touching, kept (with their point lists and messages) for the next contact that begins, so contacts coming and going allocate nothing once the pool has grown.</summary>
+    private readonly Stack<ContactPair> freePairs = new();
+    /// <summary>Pairs dropped this step; they go back to the pool once their exit messages are out.</summary>
+    private readonly List<ContactPair> retired = new();
     private readonly Dictionary<long, ContactPair> pairIndex = new();
     private readonly Dictionary<Contact, SolveImpulse> solveImpulses = new();
     private readonly List<(ContactPair pair, ContactEventKind kind, bool trigger)> events = new();
@@ -61,7 +78,8 @@ public sealed partial class PhysicsWorld
     {
         long key = KeyOf(a, b);
         if (pairIndex.TryGetValue(key, out var p)) return p;
-        p = new ContactPair { Key = key };
+        p = freePairs.Count > 0 ? freePairs.Pop() : new ContactPair();
+        p.Key = key;
         if (a.InstanceId < b.InstanceId) { p.A = a; p.B = b; } else { p.A = b; p.B = a; }
         pairIndex.Add(key, p);
         pairs.Add(p);
@@ -195,12 +213,20 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Whether two colliders' shapes overlap (the library's own overlap test builds new proxies every call; these are cached per collider).</summary>
     private static bool ShapesOverlap(Collider2D c, Fixture fd, ref ATransform xfC, ref ATransform xfD)
     {
+        var d = (Collider2D)fd.Tag;
+        var input = new DistanceInput { TransformA = xfC, TransformB = xfD, UseRadii = true };
         foreach (var fc in c.fixtures)
             for (int ic = 0; ic < fc.Shape.ChildCount; ic++)
                 for (int id = 0; id < fd.Shape.ChildCount; id++)
-                    if (Collision.TestOverlap(fc.Shape, ic, fd.Shape, id, ref xfC, ref xfD)) return true;
+                {
+                    input.ProxyA = c.ProxyOf(fc, ic);
+                    input.ProxyB = d.ProxyOf(fd, id);
+                    Distance.ComputeDistance(out var output, out _, input);
+                    if (output.Distance < 10f * nkast.Aether.Physics2D.Settings.Epsilon) return true;
+                }
         return false;
     }
 
@@ -234,6 +260,7 @@ public sealed partial class PhysicsWorld
                 if (p.Touching) events.Add((p, ContactEventKind.Exit, p.Trigger));
                 p.Touching = false;
                 pairIndex.Remove(p.Key);
+                retired.Add(p);
                 keep = false;
             }
             if (keep) pairs[w++] = p;
@@ -243,7 +270,7 @@ public sealed partial class PhysicsWorld
 
     private void DispatchContacts()
     {
-        if (events.Count == 0) return;
+        if (events.Count == 0) { RecycleRetired(); return; }
         dispatching = true;
         try
         {
@@ -259,7 +286,18 @@ public sealed partial class PhysicsWorld
             dispatching = false;
             foreach (var (pair, _, _) in events) pair.HasEnterVelocity = false;
             events.Clear();
+            RecycleRetired();
         }
+    }
+
+    private void RecycleRetired()
+    {
+        foreach (var p in retired)
+        {
+            p.Reset();
+            freePairs.Push(p);
+        }
+        retired.Clear();
     }
 
     private void Deliver(ContactPair pair, ContactEventKind kind, bool trigger, bool sideA)

@@ -456,6 +456,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         pairs.Clear();
         pairIndex.Clear();
+        retired.Clear();
+        freePairs.Clear();
         deferred.Clear();
         pendingResolve.Clear();
     }

@@ -99,8 +99,12 @@ public sealed class UiLabel : UiGraphic
         x = MathF.Round(x * s) / s; y = MathF.Round(y * s) / s;
         var tint = Shade(Color.White, ctx.Alpha);
         ctx.Painter.Image(img.Texture, new RectF(x, y, img.Size.X, img.Size.Y), tint);
-        foreach (var sp in img.Sprites)
+        var sprites = img.Sprites; // index loop: foreach over the interface would box the array's enumerator every draw
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            var sp = sprites[i];
             UiDraw.Sprite(ctx.Painter, sp.Sprite, new RectF(x + sp.Rect.X, y + sp.Rect.Y, sp.Rect.Width, sp.Rect.Height), Shade(sp.Tint, ctx.Alpha));
+        }
     }
 }
 
