@@ -37,12 +37,21 @@ public sealed class LevelSession : IDisposable
         if (frames >= 600) throw new InvalidOperationException("the first session did not start level 1");
         BootFrames = frames;
         if (level != 1) Game.Game.SetUp(level, 0);
+        UnlockedAtStart = PrefInfo.GetTotalUnlockedLevel(0);
+        TambloLevelMap.OnWinGame += () => WinEvents++;
+        TambloLevelMap.OnLoseGame += () => LoseEvents++;
     }
+
+    public int UnlockedAtStart { get; }
+    public int WinEvents { get; private set; }
+    public int LoseEvents { get; private set; }
 
     public TambloLevelMap Map => Game.Map;
     public MainController Hero => MainController.Instance;
-    public bool Won => GameController.Instance.isLevelDone && Map.isFinished && PrefInfo.GetTotalUnlockedLevel(0) > Level;
-    public bool Lost => Map.isFinished && !(PrefInfo.GetTotalUnlockedLevel(0) > Level);
+    /// <summary>Won: the map raised its win event once and the level loop unlocked the next level.</summary>
+    public bool Won => WinEvents == 1 && LoseEvents == 0 && GameController.Instance.isLevelDone && PrefInfo.GetTotalUnlockedLevel(0) == UnlockedAtStart + 1;
+    /// <summary>Lost: the map raised its lose event and nothing was unlocked.</summary>
+    public bool Lost => LoseEvents == 1 && WinEvents == 0 && PrefInfo.GetTotalUnlockedLevel(0) == UnlockedAtStart;
 
     /// <summary>Plays a recording frame by frame; stops early once the level is decided and <paramref name="settle"/> frames have passed.</summary>
     public void Replay(InputRecording rec, int settle = 90)
@@ -57,13 +66,14 @@ public sealed class LevelSession : IDisposable
         }
     }
 
-    public static string ReplayPath(int level) => Path.Combine(Resources.ContentRoot, "replays", "Tamblo", $"Level {level}.rec");
-
-    public static InputRecording LoadReplay(int level)
+    /// <summary>content/replays/Tamblo/Level N.rec (the solution) or Level N lose.rec (a losing attempt).</summary>
+    public static string ReplayPath(int level, bool lose = false)
     {
         Resources.ResetContentRoot();
-        return InputRecording.Load(ReplayPath(level));
+        return Path.Combine(Resources.ContentRoot, "replays", "Tamblo", $"Level {level}{(lose ? " lose" : "")}.rec");
     }
+
+    public static InputRecording LoadReplay(int level, bool lose = false) => InputRecording.Load(ReplayPath(level, lose));
 
     /// <summary>A one-line picture of the hero and the level, for working out a solution.</summary>
     public string Describe()
