@@ -38,7 +38,9 @@ public sealed class TapToMove : Component
 
     protected override void Start()
     {
-        if (Instance == null || Instance == this) Instance = this;
+        // the newest one is the one in play: a retry or the next level builds its copy
+        // before the old one's destruction at the end of the frame
+        Instance = this;
     }
 
     protected override void OnDestroy()

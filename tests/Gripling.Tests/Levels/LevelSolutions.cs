@@ -1,0 +1,102 @@
+using System.Numerics;
+using Xunit.Abstractions;
+using static Gripling.Tests.Levels.SolutionAuthor;
+
+namespace Gripling.Tests.Levels;
+
+/// <summary>
+/// How each level is solved, as drags in world coordinates. Running
+/// <see cref="SolutionWriterTests"/> with GRIPLING_WRITE_REPLAYS=1 plays these
+/// and writes content/replays/Tamblo/Level N.rec; the replay tests only read
+/// the files.
+/// </summary>
+public static class LevelSolutions
+{
+    private static Vector2 V(float x, float y) => new(x, y);
+
+    public static void Play(int level, SolutionAuthor a)
+    {
+        a.Wait(30);
+        a.Note("start");
+        switch (level)
+        {
+            case 1: StepDown(a, -1.6f, false); break;
+            case 2: StepDown(a, 1.6f, true); break;
+            case 3: StepDown(a, -1.6f, false); break;
+            case 4: StepDown(a, -1.6f, false); break;
+            case 5: StepDown(a, 1.6f, true); break;
+            case 6: StepDown(a, -1.6f, false); break;
+            case 7: StepDown(a, 1.6f, true); break;
+            case 8: StepDown(a, 1.6f, true); break;
+            case 9: StepDown(a, -1.6f, false); break;
+            case 10: StepDown(a, -1.6f, false); break;
+        }
+    }
+
+    /// <summary>Levels with a recorded losing attempt, and how it loses.</summary>
+    public static readonly int[] LossLevels = { 1 };
+
+    public static void PlayLoss(int level, SolutionAuthor a)
+    {
+        a.Wait(30);
+        switch (level)
+        {
+            case 1:
+                // both feet down, then the near hand far past the zombie while the far
+                // hand still holds the ledge: the far arm tears
+                a.Drag(LeftFoot, V(0.6f, -5.35f));
+                a.Drag(RightFoot, V(1.1f, -5.35f));
+                a.Drag(RightHand, V(1.5f, -4f), V(2.9f, -4.6f), V(2.9f, -5.35f));
+                break;
+        }
+    }
+
+    /// <summary>
+    /// The hero hangs by both hands from a ledge at x = <paramref name="h"/>, feet just above
+    /// the grass: feet onto the grass toward the target, the far hand down beside the feet,
+    /// the near hand past the target, and the head swings onto it (mirrored: toward the left).
+    /// </summary>
+    private static void StepDown(SolutionAuthor a, float h, bool mirror)
+    {
+        float m = mirror ? -1f : 1f;
+        Vector2 W(float dx, float y) => new(h + m * dx, y);
+        int lf = mirror ? RightFoot : LeftFoot, rf = mirror ? LeftFoot : RightFoot;
+        int lh = mirror ? RightHand : LeftHand, rh = mirror ? LeftHand : RightHand;
+        a.Drag(lf, W(2.2f, -5.35f));
+        a.Drag(rf, W(2.7f, -5.35f));
+        a.Drag(lh, W(0.8f, -4f), W(1.6f, -5.35f));
+        a.Drag(rh, W(3.1f, -4f), W(4.3f, -4.6f), W(4.3f, -5.35f));
+    }
+}
+
+public class SolutionWriterTests
+{
+    private readonly ITestOutputHelper output;
+    public SolutionWriterTests(ITestOutputHelper output) { this.output = output; }
+
+    private static bool Enabled => Environment.GetEnvironmentVariable("GRIPLING_WRITE_REPLAYS") is { Length: > 0 };
+    private static int? Only => int.TryParse(Environment.GetEnvironmentVariable("GRIPLING_LEVEL"), out int l) ? l : null;
+
+    [Fact]
+    public void Write_solutions()
+    {
+        if (!Enabled) return;
+        for (int level = 1; level <= 10; level++)
+        {
+            if (Only is int o && o != level) continue;
+            using var s = new LevelSession(level);
+            var a = new SolutionAuthor(s, output);
+            LevelSolutions.Play(level, a);
+            a.Wait(120);
+            output.WriteLine($"level {level}: won {s.Won} lost {s.Lost} frames {a.Frame}");
+            if (Environment.GetEnvironmentVariable("GRIPLING_WRITE_REPLAYS") == "save") a.Recording().Save(LevelSession.ReplayPath(level));
+            if (Array.IndexOf(LevelSolutions.LossLevels, level) < 0) continue;
+            using var s2 = new LevelSession(level);
+            var b = new SolutionAuthor(s2, output);
+            LevelSolutions.PlayLoss(level, b);
+            b.Wait(120);
+            output.WriteLine($"level {level} (losing attempt): won {s2.Won} lost {s2.Lost} frames {b.Frame}");
+            if (Environment.GetEnvironmentVariable("GRIPLING_WRITE_REPLAYS") == "save") b.Recording().Save(LevelSession.ReplayPath(level, lose: true));
+        }
+    }
+}

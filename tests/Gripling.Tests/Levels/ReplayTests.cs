@@ -1,0 +1,56 @@
+using Gripling.Platform;
+
+namespace Gripling.Tests.Levels;
+
+/// <summary>
+/// The recorded solution of every shipped level wins it when replayed headless
+/// from a fresh first session; the recorded losing attempts lose; a replay
+/// repeats exactly.
+/// </summary>
+public class ReplayTests
+{
+    public static IEnumerable<object[]> Levels() => Enumerable.Range(1, 10).Select(i => new object[] { i });
+    public static IEnumerable<object[]> LossLevels() => LevelSolutions.LossLevels.Select(i => new object[] { i });
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Recorded_solution_wins_the_level(int level)
+    {
+        var rec = LevelSession.LoadReplay(level);
+        using var s = new LevelSession(level);
+        Assert.Equal("Level " + level, s.Map.Name);
+        s.Replay(rec);
+        Assert.True(s.Won, $"level {level} not won: {s.Describe()} win events {s.WinEvents} lose events {s.LoseEvents}");
+        if (s.Hero != null)
+        {
+            Assert.False(s.Hero.isDead);
+            Assert.Equal(s.Map.numberOfTargetRopeMan, s.Hero.numOfTarget);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(LossLevels))]
+    public void Recorded_losing_attempt_loses_the_level(int level)
+    {
+        var rec = LevelSession.LoadReplay(level, lose: true);
+        using var s = new LevelSession(level);
+        s.Replay(rec);
+        Assert.True(s.Lost, $"level {level} not lost: {s.Describe()}");
+        Assert.True(s.Game.Game.isLevelDone, "the fail screen's GameOver follows the loss");
+        if (s.Map.GetLevelType() != LevelType.Blockman) Assert.True(s.Hero.isDead && s.Hero.currentState == 4, "a target level is lost by over-stretching");
+    }
+
+    [Fact]
+    public void A_level_replay_repeats_to_the_same_state()
+    {
+        var rec = LevelSession.LoadReplay(1);
+        ulong Run()
+        {
+            using var s = new LevelSession(1);
+            s.Replay(rec);
+            return s.Host.StateHash;
+        }
+        ulong first = Run();
+        Assert.Equal(first, Run());
+    }
+}
