@@ -35,6 +35,8 @@ public abstract class PanelShotDemo : IDemo
             shown += Time.UnscaledDeltaTime;
             if (shown < 0.6f) return;
             done = true;
+            // screenshots show the screen itself, not an interstitial over it
+            if (MasterControl.Instance != null) MasterControl.Instance.adsState = AdsState.NoAdsProduction;
             open();
         }
     }

@@ -161,6 +161,8 @@ public sealed class CoinPanel : Component
         panel.coinText = label;
         panel.coinTransform = icon.RectTransform;
         label.Text = PrefInfo.GetCoin().ToString(CultureInfo.InvariantCulture);
+        // counters are often built inside closed panels (not yet woken): they follow the balance from now on
+        CoinManager.Register(panel);
         return panel;
     }
 }

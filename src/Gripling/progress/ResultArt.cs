@@ -60,7 +60,7 @@ public sealed class UiFireworks : UiGraphic
         ps.SimulationSpace = SimulationSpace.Local;
         ps.UseUnscaledTime = true;
         ps.PlayOnAwake = false;
-        ps.Looping = false;
+        ps.Looping = true;
         ps.BurstSpread = new Vector2(6f, 5f);
         ps.StartSpeed = new MinMax(2.2f, 3.4f);
         ps.MaxParticles = 400;

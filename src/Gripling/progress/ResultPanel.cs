@@ -416,14 +416,12 @@ public sealed class ResultPanel : Panel
     public static ResultPanel Build(Transform parent)
     {
         UiArt.RegisterInlineSprites();
-        var parts = PanelLook.Shell(parent, "ResultPanel", new Vector2(500, 720), PanelLook.Text("/Result/YouWinText", "You win!"), -30);
+        var parts = PanelLook.Shell(parent, "ResultPanel", new Vector2(500, 780), PanelLook.Text("/Result/YouWinText", "You win!"), -50);
         var panel = parts.Root.AddComponent<ResultPanel>();
         var card = parts.Card;
 
         panel.fireworks = UiFireworks.Build(parts.RootRect, "Fireworks");
-        panel.fireworks.RectTransform.Stretch(0, 380, 0, 0);
-        // fireworks behind the card: move them first among the root's children
-        panel.fireworks.Transform.SetSiblingIndex(1);
+        panel.fireworks.RectTransform.Stretch(0, 420, 0, 0);
 
         panel.coinPanel = CoinPanel.Build(parts.RootRect);
         panel.coinPanel.GetComponent<RectTransform>().Place(RectTransform.TopRight, new Vector2(-20, -24), new Vector2(170, 54), new Vector2(1, 1));
@@ -435,12 +433,12 @@ public sealed class ResultPanel : Panel
         var glow = Ui.Image(card, "Glow", new Color(1f, 0.85f, 0.3f, 0.35f));
         glow.Ellipse = true;
         glow.RaycastTarget = false;
-        glow.RectTransform.Place(RectTransform.TopCenter, new Vector2(-70, -100), new Vector2(130, 130), new Vector2(0.5f, 1));
+        glow.RectTransform.Place(RectTransform.Center, new Vector2(-70, 200), new Vector2(130, 130));
         var coin = Ui.Image(card, "CoinImage", Color.White);
         coin.Sprite = UiArt.Coin;
         coin.PreserveAspect = true;
         coin.RaycastTarget = false;
-        coin.RectTransform.Place(RectTransform.TopCenter, new Vector2(-70, -112), new Vector2(106, 106), new Vector2(0.5f, 1));
+        coin.RectTransform.Place(RectTransform.Center, new Vector2(-70, 200), new Vector2(106, 106));
         panel.coinImage = coin.RectTransform;
         panel.coinPos = coin.RectTransform;
         panel.earnedCoinText = Ui.Label(card, "EarnedCoin", "+15", UiTheme.TitleSize + 16, UiTheme.Gold, true);
@@ -448,7 +446,7 @@ public sealed class ResultPanel : Panel
         panel.earnedCoinText.ShadowColor = new Color(0.4f, 0.2f, 0f, 0.35f); panel.earnedCoinText.ShadowOffset = new Vector2(0, -4);
         panel.earnedCoinText.Align = TextAlign.Left;
         panel.earnedCoinText.Wrap = false;
-        panel.earnedCoinText.RectTransform.Place(RectTransform.TopCenter, new Vector2(60, -118), new Vector2(200, 96), new Vector2(0.5f, 1));
+        panel.earnedCoinText.RectTransform.Place(RectTransform.Center, new Vector2(60, 200), new Vector2(200, 96));
 
         BuildClassic(panel, card);
         BuildMeter(panel, card);
@@ -514,13 +512,18 @@ public sealed class ResultPanel : Panel
         panel.oldPanel = rt.GameObject;
         var size = new Vector2(330, 104);
         var x2 = PanelLook.WideButton(rt, "X2Button", "30", HudArt.Ad, UiTheme.ButtonKind.Orange, size, panel.MultiplyCoin);
-        x2.RectTransform.Place(RectTransform.Center, new Vector2(0, 20), size);
+        x2.RectTransform.Place(RectTransform.Center, new Vector2(0, -10), size);
         var cap = x2.GetComponentInChildren<UiLabel>(true);
         cap.RichText = true;
         cap.FontSize = UiTheme.ButtonSize + 2;
         panel.coinX2Text = cap;
+        var x2Coin = Ui.Image(x2, "Coin", Color.White);
+        x2Coin.Sprite = UiArt.Coin;
+        x2Coin.PreserveAspect = true;
+        x2Coin.RaycastTarget = false;
+        x2Coin.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(-16, 3), new Vector2(50, 50), new Vector2(1, 0.5f));
         var label = Ui.Label(rt, "X2Caption", PanelLook.Text("/Result/X2CoinText", "x2 coins"), UiTheme.BodySize, UiTheme.TextMuted, true);
-        label.RectTransform.Place(RectTransform.Center, new Vector2(0, 98), new Vector2(400, 34));
+        label.RectTransform.Place(RectTransform.Center, new Vector2(0, 72), new Vector2(400, 34));
         panel.x2AnimOld = Pulse(x2);
         panel.adsIconMultiplyCoins = x2.Transform.Find("Icon")?.GameObject;
     }
@@ -536,7 +539,7 @@ public sealed class ResultPanel : Panel
         var meter = Ui.Image(rt, "Meter", UiTheme.Track, 18);
         meter.TopColor = UiTheme.TrackTop;
         meter.RaycastTarget = false;
-        meter.RectTransform.Place(RectTransform.Center, new Vector2(0, 112), new Vector2(w + 12, 60));
+        meter.RectTransform.Place(RectTransform.Center, new Vector2(0, 88), new Vector2(w + 12, 60));
         int[] mult = { 2, 3, 4, 5, 4, 3, 2 };
         Color[] cols = { UiTheme.Blue, UiTheme.Green, UiTheme.Orange, UiTheme.Red, UiTheme.Orange, UiTheme.Green, UiTheme.Blue };
         Color[] tops = { UiTheme.BlueTop, UiTheme.GreenTop, UiTheme.OrangeTop, UiTheme.RedTop, UiTheme.OrangeTop, UiTheme.GreenTop, UiTheme.BlueTop };
@@ -561,7 +564,7 @@ public sealed class ResultPanel : Panel
 
         var size = new Vector2(330, 100);
         var claim = PanelLook.WideButton(rt, "ClaimButton", "+ 75", HudArt.Ad, UiTheme.ButtonKind.Orange, size, panel.MultiplyCoin);
-        claim.RectTransform.Place(RectTransform.Center, new Vector2(0, 20), size);
+        claim.RectTransform.Place(RectTransform.Center, new Vector2(0, -6), size);
         panel.bonusText = claim.GetComponentInChildren<UiLabel>(true);
         panel.bonusText.FontSize = UiTheme.ButtonSize + 4;
         panel.x2Anim = Pulse(claim);
@@ -571,15 +574,13 @@ public sealed class ResultPanel : Panel
         coinIcon.RaycastTarget = false;
         coinIcon.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(-16, 3), new Vector2(50, 50), new Vector2(1, 0.5f));
 
-        var hand = Ui.Image(claim, "TutHand", Color.White);
-        hand.Sprite = HudArt.Play;
-        hand.PreserveAspect = true;
-        hand.RaycastTarget = false;
-        hand.RectTransform.Place(RectTransform.BottomCenter, new Vector2(60, -40), new Vector2(56, 56));
-        hand.RectTransform.Rotation = 90;
+        // the first levels' hint that the multiplier is free
+        PanelLook.Badge(claim, "TutHand", PanelLook.Text("/Common/FreeText", "FREE"), UiTheme.Red, new Vector2(86, 34), out var hand);
+        hand.RectTransform.Place(RectTransform.TopLeft, new Vector2(-10, 14), new Vector2(86, 34), new Vector2(0, 1));
+        hand.RectTransform.Rotation = -10;
         panel.tutHand2 = hand.GameObject;
 
         panel.progressSkin = ProgressSkin.Build(rt, new Vector2(430, 90));
-        panel.progressSkin.GetComponent<RectTransform>().Place(RectTransform.Center, new Vector2(0, -96), new Vector2(430, 90));
+        panel.progressSkin.GetComponent<RectTransform>().Place(RectTransform.Center, new Vector2(0, -118), new Vector2(430, 90));
     }
 }
