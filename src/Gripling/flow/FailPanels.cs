@@ -325,7 +325,7 @@ public sealed class ContinuePanel : Panel
 
     public static ContinuePanel Build(Transform parent)
     {
-        var parts = PanelLook.Shell(parent, "ContinuePanel", new Vector2(460, 560), PanelLook.Text("/ContinuePanel/WannaContinue", "Continue?"));
+        var parts = PanelLook.Shell(parent, "ContinuePanel", new Vector2(460, 600), PanelLook.Text("/ContinuePanel/WannaContinue", "Continue?"));
         var panel = parts.Root.AddComponent<ContinuePanel>();
         var fill = Ui.RadialDial(parts.Card, "Dial", 210, UiTheme.Orange, out var centre);
         fill.Transform.Parent.GameObject.GetComponent<RectTransform>().Place(RectTransform.TopCenter, new Vector2(0, -84), new Vector2(210, 210), new Vector2(0.5f, 1));
@@ -334,7 +334,7 @@ public sealed class ContinuePanel : Panel
         panel.timeText = centre;
         centre.FontSize = 84;
         var quote = Ui.Label(parts.Card, "Quote", PanelLook.Text("/ContinuePanel/Quote", "Keep going from here!"), UiTheme.BodySize, UiTheme.TextMuted, true);
-        quote.RectTransform.Place(RectTransform.TopCenter, new Vector2(0, -306), new Vector2(400, 40), new Vector2(0.5f, 1));
+        quote.RectTransform.Place(RectTransform.TopCenter, new Vector2(0, -304), new Vector2(400, 70), new Vector2(0.5f, 1));
         var big = new Vector2(320, 96);
         var cont = PanelLook.WideButton(parts.Card, "ContinueButton", PanelLook.Text("/ContinuePanel/Continue", "Continue"), HudArt.Play, UiTheme.ButtonKind.Green, big, panel.OnClickContinueBtn);
         cont.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0, 110), big, new Vector2(0.5f, 0));

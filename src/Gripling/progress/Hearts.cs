@@ -158,7 +158,7 @@ public sealed class HeartPanel : Panel
 
     public static HeartPanel Build(Transform parent)
     {
-        var parts = PanelLook.Shell(parent, "HeartPanel", new Vector2(460, 470), PanelLook.Text("/Common/NoHeartTitle", "Hearts"));
+        var parts = PanelLook.Shell(parent, "HeartPanel", new Vector2(460, 470), "Hearts");
         var panel = parts.Root.AddComponent<HeartPanel>();
         PanelLook.CloseButton(parts.Card, panel.Close);
         var row = Ui.Element(parts.Card, "Hearts");
@@ -182,7 +182,7 @@ public sealed class HeartPanel : Panel
         panel.liveText = Ui.Label(parts.Card, "LiveText", "", UiTheme.BodySize, UiTheme.TextMuted, true);
         panel.liveText.RectTransform.Place(RectTransform.TopCenter, new Vector2(0, -196), new Vector2(400, 36), new Vector2(0.5f, 1));
         var size = new Vector2(320, 88);
-        var refill = PanelLook.WideButton(parts.Card, "RefillButton", PanelLook.Text("/Common/Refill", "Refill"), UiArt.Heart, UiTheme.ButtonKind.Green, size, panel.OnBuyHeart);
+        var refill = PanelLook.WideButton(parts.Card, "RefillButton", "Refill", UiArt.Heart, UiTheme.ButtonKind.Green, size, panel.OnBuyHeart);
         refill.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0, 136), size, new Vector2(0.5f, 0));
         panel.priceText = refill.GetComponentInChildren<UiLabel>(true);
         var ad = PanelLook.WideButton(parts.Card, "AdHeartButton", "+1", HudArt.Ad, UiTheme.ButtonKind.Purple, size, panel.GetHeart);

@@ -67,6 +67,9 @@ public sealed class ProgressSkin : Component
 
     private Routine fill;
 
+    /// <summary>The shortest visible fill: the bar's height over its width.</summary>
+    public const float MinVisibleFill = 0.09f;
+
     public void Setup(bool isWin)
     {
         int road = SkinRoad.GetRoadLevel();
@@ -166,7 +169,8 @@ public sealed class ProgressSkin : Component
 
     private void SetFill(float f, string text)
     {
-        if (progressImg != null) progressImg.FillAmount = Math.Clamp(f, 0f, 1f);
+        // a non-empty road shows at least its rounded end (a sliver thinner than the bar's ends cannot be drawn)
+        if (progressImg != null) progressImg.FillAmount = f <= 0f ? 0f : Math.Clamp(f, MinVisibleFill, 1f);
         if (progressText != null) progressText.Text = text;
     }
 

@@ -63,6 +63,9 @@ public sealed class UiFireworks : UiGraphic
         ps.Looping = true;
         ps.BurstSpread = new Vector2(6f, 5f);
         ps.StartSpeed = new MinMax(2.2f, 3.4f);
+        ps.StartSize = new MinMax(0.18f, 0.26f);
+        ps.StartLifetime = new MinMax(1.1f, 1.6f);
+        ps.ClearBursts(); ps.AddBurst(0f, 60); ps.AddBurst(0.5f, 60); ps.AddBurst(1.1f, 60); ps.AddBurst(1.7f, 60);
         ps.MaxParticles = 400;
         ps.Visible = false;
         fw.system = ps;

@@ -525,7 +525,6 @@ public sealed class ResultPanel : Panel
         var label = Ui.Label(rt, "X2Caption", PanelLook.Text("/Result/X2CoinText", "x2 coins"), UiTheme.BodySize, UiTheme.TextMuted, true);
         label.RectTransform.Place(RectTransform.Center, new Vector2(0, 72), new Vector2(400, 34));
         panel.x2AnimOld = Pulse(x2);
-        panel.adsIconMultiplyCoins = x2.Transform.Find("Icon")?.GameObject;
     }
 
     private static void BuildMeter(ResultPanel panel, UiImage card)
@@ -568,6 +567,7 @@ public sealed class ResultPanel : Panel
         panel.bonusText = claim.GetComponentInChildren<UiLabel>(true);
         panel.bonusText.FontSize = UiTheme.ButtonSize + 4;
         panel.x2Anim = Pulse(claim);
+        panel.adsIconMultiplyCoins = claim.Transform.Find("Icon")?.GameObject;
         var coinIcon = Ui.Image(claim, "Coin", Color.White);
         coinIcon.Sprite = UiArt.Coin;
         coinIcon.PreserveAspect = true;

@@ -47,10 +47,14 @@ public sealed class RewardEffect : Component
         return new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
     }
 
+    /// <summary>A flight from an element's centre (read once the element has been laid out).</summary>
     public void SetUp(int amount, RectTransform from, bool quick, int target, float delay, int sprite, bool isOldFly) =>
-        SetUp(amount, CanvasPoint(from), quick, target, delay, sprite, isOldFly);
+        Start(amount, () => CanvasPoint(from), quick, target, delay, sprite, isOldFly);
 
-    public void SetUp(int amount, Vector2 from, bool quick, int target, float delay, int sprite, bool isOldFly)
+    public void SetUp(int amount, Vector2 from, bool quick, int target, float delay, int sprite, bool isOldFly) =>
+        Start(amount, () => from, quick, target, delay, sprite, isOldFly);
+
+    private void Start(int amount, Func<Vector2> from, bool quick, int target, float delay, int sprite, bool isOldFly)
     {
         if (isActive || amount <= 0) return;
         if (!GameObject.ActiveInHierarchy) { Log.Warn("coin flight: effect object is inactive"); return; }
@@ -58,8 +62,7 @@ public sealed class RewardEffect : Component
         flightsStarted++;
         Clean();
         isActive = true;
-        Vector2 to = TargetPoint(target);
-        StartRoutine(isOldFly ? DoGenerate(amount, from, to, quick, delay, sprite) : DoGenerate2(amount, from, to, delay, sprite));
+        StartRoutine(isOldFly ? DoGenerate(amount, from, target, quick, delay, sprite) : DoGenerate2(amount, from, target, delay, sprite));
     }
 
     private Vector2 TargetPoint(int target)
@@ -111,9 +114,11 @@ public sealed class RewardEffect : Component
     }
 
     /// <summary>The new flight: the coins burst out around the start, wait, then curve to the target one after another.</summary>
-    private IEnumerator DoGenerate2(int amount, Vector2 from, Vector2 to, float delay, int sprite)
+    private IEnumerator DoGenerate2(int amount, Func<Vector2> fromAt, int target, float delay, int sprite)
     {
         if (delay > 0) yield return new WaitForSecondsRealtime(delay);
+        yield return null; // a screen opened this frame is laid out by the next one
+        Vector2 from = fromAt(), to = TargetPoint(target);
         var coins = new RectTransform[amount];
         for (int i = 0; i < amount; i++)
         {
@@ -136,10 +141,12 @@ public sealed class RewardEffect : Component
     }
 
     /// <summary>The old flight: coins leave the start one per interval and speed up along a straight curve.</summary>
-    private IEnumerator DoGenerate(int amount, Vector2 from, Vector2 to, bool quick, float delay, int sprite)
+    private IEnumerator DoGenerate(int amount, Func<Vector2> fromAt, int target, bool quick, float delay, int sprite)
     {
         float interval = (quick ? 0.3f : 0.9f) / amount;
         if (delay > 0) yield return new WaitForSecondsRealtime(delay);
+        yield return null;
+        Vector2 from = fromAt(), to = TargetPoint(target);
         for (int i = 0; i < amount; i++)
         {
             var c = Coin(i, sprite);
