@@ -70,6 +70,7 @@ public sealed class CoinManager : Component
     /// <summary>-1 hides every counter; any other index hides that one only.</summary>
     public void Hide(int index)
     {
+        coinPanels.RemoveAll(p => p == null);
         for (int i = 0; i < coinPanels.Count; i++)
             if (index == -1 || index == i) coinPanels[i].Hide();
     }

@@ -298,11 +298,12 @@ public sealed class ResultPanel : Panel
 
     public void PlayChallengeMode()
     {
-        if (!Leave()) return;
-        Close();
         var ctl = Controller.Instance;
         int c = ctl != null ? ctl.IsAtUnlockLevel(level, out _) : -1;
-        if (c >= 0 && GameController.Instance != null) GameController.Instance.SetUp(PrefInfo.GetTotalUnlockedLevel(c + 1), c + 1);
+        if (c < 0 || GameController.Instance == null) return; // this level opens no challenge: the screen stays
+        if (!Leave()) return;
+        Close();
+        GameController.Instance.SetUp(PrefInfo.GetTotalUnlockedLevel(c + 1), c + 1);
     }
 
     /// <summary>Social sharing of the game's link; on the desktop it is only logged.</summary>
@@ -370,15 +371,25 @@ public sealed class ResultPanel : Panel
         return 2;
     }
 
+    private int shownMultiplier = -1, shownEarned = -1;
+
     private IEnumerator DoCombo()
     {
         float p = 1f;
+        shownMultiplier = -1;
         if (cursor != null) cursor.AnchoredPosition = new Vector2(0, cursor.AnchoredPosition.Y);
         while (true)
         {
             if (cursor != null) cursor.AnchoredPosition = new Vector2(bonusValue * meterWidth * 0.5f, cursor.AnchoredPosition.Y);
-            bonusEarned = MultiplierAt(bonusValue);
-            if (bonusText != null) bonusText.Text = "+ " + (bonusEarned * earnedCoin).ToString(CultureInfo.InvariantCulture);
+            int m = MultiplierAt(bonusValue);
+            // the label changes only with the zone (no text built every frame)
+            if (m != shownMultiplier || earnedCoin != shownEarned)
+            {
+                shownMultiplier = m;
+                shownEarned = earnedCoin;
+                if (bonusText != null) bonusText.Text = "+ " + (m * earnedCoin).ToString(CultureInfo.InvariantCulture);
+            }
+            bonusEarned = m;
             bonusValue += p * MeterStep;
             if (bonusValue > 1f) p = -1f;
             else if (bonusValue < -1f) p = 1f;

@@ -64,7 +64,8 @@ public class ResultScreenTests
     public static IEnumerable<object[]> Exits()
     {
         foreach (int layout in new[] { 0, 2 })
-            foreach (var exit in new[] { "next", "home", "back", "retry", "normal", "challenge", "shop" })
+            // (the challenge button leaves only from a level that opens a challenge: none with the shipped table)
+            foreach (var exit in new[] { "next", "home", "back", "retry", "normal", "shop" })
                 yield return new object[] { layout, exit };
     }
 
@@ -99,6 +100,17 @@ public class ResultScreenTests
         f.Win.Next();
         f.G.Seconds(2.5f);
         Assert.Equal(25, PrefInfo.GetCoin());
+    }
+
+    [Fact]
+    public void The_challenge_button_stays_on_a_level_that_opens_no_challenge()
+    {
+        using var f = new ResultFixture(2);
+        f.OpenWin(5);
+        f.Win.PlayChallengeMode();
+        Assert.True(f.Win.IsShown);
+        Assert.False(f.Win.left);
+        Assert.Equal(0, PrefInfo.GetCoin());
     }
 
     [Fact]
