@@ -282,11 +282,23 @@ public sealed class GameController : Component
         Log.Info("IQ pack menu");
     }
 
-    /// <summary>Tops hearts up for the whole half hours since the last death, up to the maximum.</summary>
+    /// <summary>
+    /// Tops hearts up for the whole half hours since the last death, up to the
+    /// maximum. The stored moment moves on by the half hours credited (to now
+    /// once the hearts are full), so the same absence is never credited twice,
+    /// here or by the refill countdown.
+    /// </summary>
     public void CheckHeart()
     {
-        int minutes = (int)(Clock.Now - PrefInfo.GetLastDieTime()).TotalMinutes;
+        var last = PrefInfo.GetLastDieTime();
+        int minutes = (int)(Clock.Now - last).TotalMinutes;
         if (minutes < 0) minutes = 0;
-        PrefInfo.SetHeart(Math.Min(PrefInfo.GetHeart() + minutes / REFILLTIME, PrefInfo.TotalExtraLife()));
+        int hearts = PrefInfo.GetHeart(), max = PrefInfo.TotalExtraLife();
+        if (hearts >= max) return;
+        int credit = Math.Min(minutes / REFILLTIME, max - hearts);
+        if (credit <= 0) return;
+        PrefInfo.SetHeart(hearts + credit);
+        PrefInfo.SetLastDieTime(hearts + credit >= max ? Clock.Now : last.AddMinutes(credit * REFILLTIME));
+        if (HeartController.Instance != null) HeartController.Instance.Recompute();
     }
 }

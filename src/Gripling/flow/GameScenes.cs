@@ -65,6 +65,7 @@ public static class GameScenes
         SoundManager.Create(managers.Transform);
         managers.AddComponent<QuestManager>();
         managers.AddComponent<CoinManager>();
+        managers.AddComponent<HeartController>();
         managers.AddComponent<EffectManager>();
         managers.AddComponent<BackGroundManager>();
         managers.AddComponent<ReviewManager>();

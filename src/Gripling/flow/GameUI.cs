@@ -348,10 +348,11 @@ public sealed class GameUI : Panel
         Deactive();
     }
 
-    /// <summary>The win and fail screens are still being made: both outcomes go to the interim result screen.</summary>
+    /// <summary>A win opens the win screen with its coins, a loss the fail screen.</summary>
     private static void OpenResultScreen(int level, int earnedCoin, bool win)
     {
-        if (InterimResultPanel.Instance != null) InterimResultPanel.Instance.SetUp(level, earnedCoin, win);
+        if (win) { if (ResultPanel.Instance != null) ResultPanel.Instance.SetUp(level, earnedCoin); }
+        else if (ResultPanelFail.Instance != null) ResultPanelFail.Instance.SetUp(level);
     }
 }
 

@@ -30,16 +30,15 @@ public static class MainUi
         MessagePanel.Build(t);
         PausePanel.Build(t);
         FinishEndlessPanel.Build(t);
-        InterimResultPanel.Build(t);
+        ResultPanel.Build(t);
+        ResultPanelFail.Build(t);
+        ContinuePanel.Build(t);
+        HeartPanel.Build(t);
+        UINotEnoughCoins.Build(t);
 
         // screens built by later work: present, inactive, opened by nothing yet
-        PanelLook.Placeholder<ResultPanelFail>(t, "Oops!");
-        PanelLook.Placeholder<ContinuePanel>(t, "Continue?");
         PanelLook.Placeholder<NewTutorialPanel>(t, PanelLook.Text("/Common/HowToPlay", "How to play"));
         PanelLook.Placeholder<TutPanel>(t, PanelLook.Text("/Common/HowToPlay", "How to play"));
-        PanelLook.Placeholder<HeartPanel>(t, "Hearts");
-        PanelLook.Placeholder<UINotEnoughCoins>(t, "Coins");
-        PanelLook.Placeholder<ResultPanel>(t, PanelLook.Text("/Result/YouWinText", "You win!"));
         PanelLook.Placeholder<UIDailyGiftPanel>(t, PanelLook.Text("/Daily/DailyReward", "Daily reward"));
         PanelLook.Placeholder<SpinPanel>(t, PanelLook.Text("/Spin/FortuneWheel", "Lucky wheel"));
         PanelLook.Placeholder<ShopPanel>(t, PanelLook.Text("/Common/Skins", "Skins"));
@@ -67,6 +66,8 @@ public static class MainUi
 
         var manager = panelsGo.AddComponent<PanelManager>();
         panelsGo.SetActive(true);
+        // the coin flights fly over every panel, on their own canvas
+        RewardEffect.Build();
         return manager;
     }
 

@@ -5,7 +5,8 @@ namespace Gripling;
 /// <summary>
 /// Developer entries that start the game like "game" and, once the first
 /// level's HUD has been up for a moment, open one screen (for screenshots and
-/// look checks): "game-hint", "game-message", "game-pause", "game-result".
+/// look checks): "game-hint", "game-message", "game-pause", "game-result",
+/// "game-result-meter", "game-fail", "game-fail-classic", "game-continue", "game-hearts".
 /// </summary>
 public abstract class PanelShotDemo : IDemo
 {
@@ -34,6 +35,8 @@ public abstract class PanelShotDemo : IDemo
             shown += Time.UnscaledDeltaTime;
             if (shown < 0.6f) return;
             done = true;
+            // screenshots show the screen itself, not an interstitial over it
+            if (MasterControl.Instance != null) MasterControl.Instance.adsState = AdsState.NoAdsProduction;
             open();
         }
     }
@@ -63,8 +66,43 @@ public sealed class PausePanelShot : PanelShotDemo
 public sealed class ResultPanelShot : PanelShotDemo
 {
     public override string Name => "game-result";
-    protected override string What => "the interim result screen after a win";
-    protected override void Open() => LevelManager.Instance.selectedLevelMap.Finish();
+    protected override string What => "the win screen (classic layout)";
+    protected override void Open() { Prefs.SetInt(ResultPanel.KeyLayout, 0); LevelManager.Instance.selectedLevelMap.Finish(); }
+}
+
+public sealed class ResultMeterPanelShot : PanelShotDemo
+{
+    public override string Name => "game-result-meter";
+    protected override string What => "the win screen (meter layout)";
+    protected override void Open() { Prefs.SetInt(ResultPanel.KeyLayout, 2); LevelManager.Instance.selectedLevelMap.Finish(); }
+}
+
+public sealed class FailPanelShot : PanelShotDemo
+{
+    public override string Name => "game-fail";
+    protected override string What => "the fail screen (road layout)";
+    protected override void Open() { Prefs.SetInt(ResultPanel.KeyLayout, 2); LevelManager.Instance.selectedLevelMap.Lose(); }
+}
+
+public sealed class FailClassicPanelShot : PanelShotDemo
+{
+    public override string Name => "game-fail-classic";
+    protected override string What => "the fail screen (plain layout)";
+    protected override void Open() { Prefs.SetInt(ResultPanel.KeyLayout, 0); LevelManager.Instance.selectedLevelMap.Lose(); }
+}
+
+public sealed class ContinuePanelShot : PanelShotDemo
+{
+    public override string Name => "game-continue";
+    protected override string What => "the continue countdown";
+    protected override void Open() => ContinuePanel.Instance.SetUp();
+}
+
+public sealed class HeartPanelShot : PanelShotDemo
+{
+    public override string Name => "game-hearts";
+    protected override string What => "the heart pop-up";
+    protected override void Open() { PrefInfo.SetHeart(2); HeartPanel.Instance.SetUp(); }
 }
 
 public sealed class SkipAdShot : PanelShotDemo

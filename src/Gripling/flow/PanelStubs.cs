@@ -8,34 +8,6 @@ namespace Gripling;
 // the game opens them yet. The owner of each screen replaces its class here
 // with the full one in its own folder.
 
-// ---- Coins and hearts (progress/) ----
-
-/// <summary>Coins and hearts: stand-in until the screen is built.</summary>
-public sealed class HeartPanel : Panel
-{
-    public static HeartPanel Instance;
-    public override void PostInit() => Singleton.Claim(ref Instance, this);
-}
-
-/// <summary>Coins and hearts: stand-in until the screen is built.</summary>
-public sealed class UINotEnoughCoins : Panel
-{
-    public static UINotEnoughCoins Instance;
-    public override void PostInit() => Singleton.Claim(ref Instance, this);
-}
-
-// ---- Win screen (progress/) ----
-
-/// <summary>Win screen: stand-in until the screen is built.</summary>
-public sealed class ResultPanel : Panel
-{
-    public static ResultPanel Instance;
-    public void SetUp(int level, int earnedCoin) => Show();
-    public override void PostInit() => Singleton.Claim(ref Instance, this);
-    public override void Close() => base.Close();
-    public override void OnBack() => base.OnBack();
-}
-
 // ---- Daily gifts (progress/) ----
 
 /// <summary>Daily gifts: stand-in until the screen is built.</summary>

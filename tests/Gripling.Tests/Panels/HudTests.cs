@@ -220,19 +220,21 @@ public class HudTests
     [Theory]
     [InlineData(true, 1.0f)]
     [InlineData(false, 1.5f)]
-    public void Decided_level_hands_over_to_the_interim_result_screen(bool win, float opensAt)
+    public void Decided_level_hands_over_to_its_result_screen(bool win, float opensAt)
     {
         using var g = new GameFixture();
         g.Play(2);
+        Panel screen = win ? ResultPanel.Instance : ResultPanelFail.Instance;
         if (win) g.Map.Finish(); else g.Map.Lose();
         g.Seconds(opensAt - 0.1f);
-        Assert.False(InterimResultPanel.Instance.IsShown);
+        Assert.False(screen.IsShown);
         Assert.True(GameUI.Instance.GameObject.ActiveSelf);
         g.Seconds(0.15f);
-        Assert.True(InterimResultPanel.Instance.IsShown);
+        Assert.True(screen.IsShown);
         Assert.False(GameUI.Instance.GameObject.ActiveSelf);
+        g.Seconds(0.6f); // the classic win screen pays at 0.5 s and then takes presses
         Assert.Equal(win ? 15 : 0, PrefInfo.GetCoin());
-        InterimResultPanel.Instance.Replay();
+        if (win) ResultPanel.Instance.Retry(); else ResultPanelFail.Instance.Retry();
         g.Frames(1);
         Assert.True(GameUI.Instance.GameObject.ActiveSelf);
         Assert.Equal(2, g.Game.currentLevel);
@@ -248,7 +250,7 @@ public class HudTests
         g.Seconds(1.2f);
         g.Game.Retry();
         g.Seconds(1f);
-        Assert.False(InterimResultPanel.Instance.IsShown);
+        Assert.False(ResultPanelFail.Instance.IsShown);
         Assert.True(GameUI.Instance.IsShown);
     }
 
