@@ -64,6 +64,7 @@ public sealed class Engine : IDisposable
         systems.Clear();
         systems.AddRange(sorted);
         frameSystems = systems.ToArray();
+        system.OnAdded();
         return system;
     }
 

@@ -10,6 +10,9 @@ public abstract class EngineSystem
     public Engine Engine { get; internal set; }
     public virtual int Order => 0;
 
+    /// <summary>Right after the system joined its engine (<see cref="Engine"/> is set); add companion systems here.</summary>
+    protected internal virtual void OnAdded() { }
+
     /// <summary>After input is read, before anything else in the frame (UI claims the pointer here).</summary>
     protected internal virtual void OnFrameStart() { }
     /// <summary>After the components' FixedUpdate of one physics step (physics simulates here).</summary>

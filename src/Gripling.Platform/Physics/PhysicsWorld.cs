@@ -72,10 +72,14 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (engine == null) return null;
         var w = engine.GetSystem<PhysicsWorld>();
         if (w != null) return w;
-        w = engine.AddSystem(new PhysicsWorld());
-        engine.GetOrAddSystem<PointerEventSystem>();
-        return w;
+        return engine.AddSystem(new PhysicsWorld());
     }
+
+    /// <summary>
+    /// Pointer events on colliders come with every physics world, however it was
+    /// added (<see cref="Get"/>, <c>GetOrAddSystem</c> or <c>AddSystem</c>).
+    /// </summary>
+    protected internal override void OnAdded() => Engine.GetOrAddSystem<PointerEventSystem>();
 
     /// <summary>A static body without shapes at the origin, used as the other end of world-anchored joints.</summary>
     internal Body Ground => ground ??= World.CreateBody(AVec.Zero, 0, ABodyType.Static);

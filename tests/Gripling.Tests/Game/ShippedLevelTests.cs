@@ -21,7 +21,7 @@ public class ShippedLevelTests
         Assert.False(template.GameObject.ActiveSelf);
         Assert.Equal("Dynamic", template.GetChild(0).GameObject.Name);
         Assert.True(template.ChildCount >= 2);
-        Assert.True(map.numberOfTargetRopeMan >= 1);
+        Assert.True(map.numberOfTargetRopeMan >= 1 || map.GetLevelType() == LevelType.Blockman, "a target level counts its targets"); // Blockman levels (the tile puzzle) have none
     }
 
     [Fact]

@@ -29,12 +29,12 @@ public static class LevelSolutions
             case 7: StepDown(a, 1.6f, true); break;
             case 8: StepDown(a, 1.6f, true); break;
             case 9: StepDown(a, -1.6f, false); break;
-            case 10: StepDown(a, -1.6f, false); break;
+            case 10: a.Tap(Weight); break;
         }
     }
 
     /// <summary>Levels with a recorded losing attempt, and how it loses.</summary>
-    public static readonly int[] LossLevels = { 1 };
+    public static readonly int[] LossLevels = { 1, 10 };
 
     public static void PlayLoss(int level, SolutionAuthor a)
     {
@@ -48,8 +48,14 @@ public static class LevelSolutions
                 a.Drag(RightFoot, V(1.1f, -5.35f));
                 a.Drag(RightHand, V(1.5f, -4f), V(2.9f, -4.6f), V(2.9f, -5.35f));
                 break;
+            case 10:
+                a.Tap(Feather); // lighter than the weight
+                break;
         }
     }
+
+    /// <summary>Level 10's cards: the weight (the heaviest, the right answer) between a feather and a balloon.</summary>
+    public static readonly Vector2 Feather = new(-2.85f, 0.5f), Weight = new(0f, 0.5f), Balloon = new(2.85f, 0.5f);
 
     /// <summary>
     /// The hero hangs by both hands from a ledge at x = <paramref name="h"/>, feet just above

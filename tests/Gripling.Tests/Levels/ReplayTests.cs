@@ -40,6 +40,25 @@ public class ReplayTests
         if (s.Map.GetLevelType() != LevelType.Blockman) Assert.True(s.Hero.isDead && s.Hero.currentState == 4, "a target level is lost by over-stretching");
     }
 
+    [Theory]
+    [InlineData("Weight", true, "Tick")]
+    [InlineData("Feather", false, "Cross")]
+    [InlineData("Balloon", false, "Cross")]
+    public void Level_10_is_decided_by_the_first_card_tapped(string card, bool wins, string mark)
+    {
+        var at = card switch { "Weight" => LevelSolutions.Weight, "Feather" => LevelSolutions.Feather, _ => LevelSolutions.Balloon };
+        var other = wins ? LevelSolutions.Feather : LevelSolutions.Weight;
+        using var s = new LevelSession(10);
+        var a = new SolutionAuthor(s);
+        a.Wait(30).Tap(at).Tap(other, after: 90); // a second tap after the decision changes nothing
+        Assert.True(wins ? s.Won : s.Lost, $"tapping {card}: win events {s.WinEvents} lose events {s.LoseEvents}");
+        Assert.True(s.Game.Game.isLevelDone);
+        var shown = s.Map.Transform.GetComponentsInChildren<Transform>(true).Where(t => t.GameObject.ActiveInHierarchy && (t.Name == "Tick" || t.Name == "Cross")).ToList();
+        var only = Assert.Single(shown);
+        Assert.Equal(mark, only.Name);
+        Assert.Equal(card, only.Parent.Name);
+    }
+
     [Fact]
     public void A_level_replay_repeats_to_the_same_state()
     {
