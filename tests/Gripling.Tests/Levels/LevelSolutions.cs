@@ -33,8 +33,8 @@ public static class LevelSolutions
         }
     }
 
-    /// <summary>Levels with a recorded losing attempt, and how it loses.</summary>
-    public static readonly int[] LossLevels = { 1, 10 };
+    /// <summary>Levels with a recorded losing attempt (one per level type), and how it loses.</summary>
+    public static readonly int[] LossLevels = { 1, 3, 4, 6, 10 };
 
     public static void PlayLoss(int level, SolutionAuthor a)
     {
@@ -42,7 +42,12 @@ public static class LevelSolutions
         switch (level)
         {
             case 1:
-                // both feet down, then the near hand far past the zombie while the far
+            case 3:
+            case 4:
+            case 6:
+                // (a zombie, a chest, a hostage guard and an egg level with the hero
+                // under the same ledge: the same overreach loses each of them)
+                // both feet down, then the near hand far past the target while the far
                 // hand still holds the ledge: the far arm tears
                 a.Drag(LeftFoot, V(0.6f, -5.35f));
                 a.Drag(RightFoot, V(1.1f, -5.35f));
