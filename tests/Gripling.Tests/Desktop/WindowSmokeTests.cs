@@ -169,16 +169,16 @@ public class WindowSmokeTests
 
     // ---- helpers ----
 
-    private static void AssertNear(Color expected, SKColor actual, string what, int tolerance = 12)
+    internal static void AssertNear(Color expected, SKColor actual, string what, int tolerance = 12)
     {
         int er = (int)MathF.Round(expected.R * 255), eg = (int)MathF.Round(expected.G * 255), eb = (int)MathF.Round(expected.B * 255);
         bool ok = Math.Abs(er - actual.Red) <= tolerance && Math.Abs(eg - actual.Green) <= tolerance && Math.Abs(eb - actual.Blue) <= tolerance;
         Assert.True(ok, $"{what}: expected about {expected.ToHex()}, got #{actual.Red:x2}{actual.Green:x2}{actual.Blue:x2}");
     }
 
-    private static bool IsBar(SKColor c) => c.Red < 40 && c.Green < 40 && c.Blue < 40;
+    internal static bool IsBar(SKColor c) => c.Red < 40 && c.Green < 40 && c.Blue < 40;
 
-    private static bool OnCi => Environment.GetEnvironmentVariable("CI") is { } ci && (ci.Equals("true", StringComparison.OrdinalIgnoreCase) || ci == "1");
+    internal static bool OnCi => Environment.GetEnvironmentVariable("CI") is { } ci && (ci.Equals("true", StringComparison.OrdinalIgnoreCase) || ci == "1");
 
     /// <summary>On CI a missing xvfb-run is a failure; on a developer machine the window tests are left out.</summary>
     private bool RequireXvfb()
@@ -190,7 +190,7 @@ public class WindowSmokeTests
         return false;
     }
 
-    private static string FindOnPath(string name)
+    internal static string FindOnPath(string name)
     {
         foreach (var d in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
         {
@@ -200,13 +200,13 @@ public class WindowSmokeTests
         return null;
     }
 
-    private static string Dotnet =>
+    internal static string Dotnet =>
         Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
 
     private static readonly Lazy<string> desktopDll = new(LocateDesktopDll);
-    private static string DesktopDll => desktopDll.Value;
+    internal static string DesktopDll => desktopDll.Value;
 
-    private static string RepoRoot()
+    internal static string RepoRoot()
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
             if (File.Exists(Path.Combine(d.FullName, "Gripling.sln"))) return d.FullName;
@@ -217,7 +217,7 @@ public class WindowSmokeTests
     /// The desktop program in this test run's configuration. It is built once per
     /// test run (a quick no-op when up to date) so a stale build is never tested.
     /// </summary>
-    private static string LocateDesktopDll()
+    internal static string LocateDesktopDll()
     {
         var root = RepoRoot();
         // tests/Gripling.Tests/bin/<configuration>/<framework>/
@@ -231,9 +231,9 @@ public class WindowSmokeTests
         return dll;
     }
 
-    private sealed record Result(int Code, string Stdout, string Stderr);
+    internal sealed record Result(int Code, string Stdout, string Stderr);
 
-    private static Result Run(string file, IReadOnlyList<string> args, TimeSpan timeout, Action<IDictionary<string, string>> editEnv = null)
+    internal static Result Run(string file, IReadOnlyList<string> args, TimeSpan timeout, Action<IDictionary<string, string>> editEnv = null)
     {
         var psi = new ProcessStartInfo(file)
         {
@@ -262,7 +262,7 @@ public class WindowSmokeTests
         return new Result(p.ExitCode, stdout.ToString(), stderr.ToString());
     }
 
-    private sealed class TempDir : IDisposable
+    internal sealed class TempDir : IDisposable
     {
         public string Path { get; } = Directory.CreateTempSubdirectory("gripling-smoke-").FullName;
         public void Dispose()
