@@ -60,7 +60,7 @@ public static class LevelSolutions
     }
 
     /// <summary>Level 10's cards: the weight (the heaviest, the right answer) between a feather and a balloon.</summary>
-    public static readonly Vector2 Feather = new(-2.85f, 0.5f), Weight = new(0f, 0.5f), Balloon = new(2.85f, 0.5f);
+    public static readonly Vector2 Feather = new(-2.85f, -1.5f), Weight = new(0f, -1.5f), Balloon = new(2.85f, -1.5f);
 
     /// <summary>
     /// The hero hangs by both hands from a ledge at x = <paramref name="h"/>, feet just above
