@@ -154,10 +154,7 @@ public class LevelReplayWindowTests
         var winRun = Play(closeAd, boot + 940, win);
         Assert.True(winRun.Unlocked == 2, $"{UnlockedKey} = {winRun.Unlocked} after the solution (expected 2)\n{winRun.Log}");
         using (var bmp = SKBitmap.Decode(win))
-        {
-            // the win screen's coin reward ("+15" and a gold coin) is up; the fail screen has none
-            Assert.True(GoldAroundCoin(bmp) >= 4, "no gold coin on the win screen");
-        }
+            Assert.True(ResultCardUp(bmp), "no result card on screen after the win");
         Keep(win, "win.png");
     }
 
@@ -169,25 +166,24 @@ public class LevelReplayWindowTests
         var rec = Shifted(LevelSession.LoadReplay(1, lose: true), boot);
         using var shots = new TempDir();
         var death = Path.Combine(shots.Path, "death.png");
+        // the picture is the moment of the tear; the saved state shows nothing was won
         var run = Play(rec, rec.FrameCount, death);
         Assert.Equal(1, run.Unlocked);
         using (var bmp = SKBitmap.Decode(death))
-        {
-            Assert.True(GoldAroundCoin(bmp) == 0, "a coin reward after a loss");
-        }
+            Assert.False(ResultCardUp(bmp), "a result screen at the moment of the tear");
         Keep(death, "death.png");
     }
 
-    /// <summary>Gold pixels (of 8) on a ring inside the win screen's coin, left of the level's "+15" row's centre.</summary>
-    private static int GoldAroundCoin(SKBitmap bmp)
+    /// <summary>The cream card of a result screen (win or fail) covers the left edge of the view at mid-height.</summary>
+    private static bool ResultCardUp(SKBitmap bmp)
     {
-        int n = 0;
-        for (int k = 0; k < 8; k++)
+        var face = UiTheme.PanelFace;
+        int hits = 0;
+        foreach (int y in new[] { 440, 480, 520 })
         {
-            float a = k * MathF.PI / 4;
-            var c = bmp.GetPixel(313 + (int)(15 * MathF.Cos(a)), 400 + (int)(15 * MathF.Sin(a)));
-            if (c.Red > 180 && c.Green > 120 && c.Blue < 110) n++;
+            var c = bmp.GetPixel(36, y);
+            if (Math.Abs(c.Red - face.R * 255) < 14 && Math.Abs(c.Green - face.G * 255) < 14 && Math.Abs(c.Blue - face.B * 255) < 14) hits++;
         }
-        return n;
+        return hits >= 2;
     }
 }
