@@ -24,7 +24,13 @@ public static class LevelSolutions
             case 2: StepDown(a, 1.6f, true); break;
             case 3: StepDown(a, -1.6f, false); break;
             case 4: StepDown(a, -1.6f, false); break;
-            case 5: StepDown(a, 1.6f, true); break;
+            case 5:
+                // the zombie first, the way of level 1, then the egg behind it
+                StepDown(a, -2f, false);
+                a.Drag(LeftHand, V(1.6f, -4f), V(3.0f, -5.35f));
+                a.Drag(LeftFoot, V(2.2f, -5.35f));
+                a.Drag(RightFoot, V(3.2f, -5.35f)); // the body follows onto the egg
+                break;
             case 6: StepDown(a, -1.6f, false); break;
             case 7: StepDown(a, 1.6f, true); break;
             case 8: StepDown(a, 1.6f, true); break;
