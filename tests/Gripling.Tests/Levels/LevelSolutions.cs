@@ -33,7 +33,15 @@ public static class LevelSolutions
                 break;
             case 6: StepDown(a, -1.6f, false); break;
             case 7: StepDown(a, 1.6f, true); break;
-            case 8: StepDown(a, 1.6f, true); break;
+            case 8:
+                // climb: both hands from the low ledge to the high one
+                a.Drag(RightHand, V(-0.5f, -1.9f), V(0f, -0.35f));
+                a.Drag(LeftHand, V(-0.5f, -2.1f), V(1.2f, -0.35f));
+                // then step onto the shelf as in level 1: a foot, the rear hand, the front hand past the zombie
+                a.Drag(LeftFoot, V(2.1f, -0.9f), V(2.75f, -1.15f));
+                a.Drag(RightHand, V(1.8f, -0.6f), V(2.3f, -1.15f));
+                a.Drag(LeftHand, V(2.6f, -0.3f), V(3.9f, -0.6f), V(3.9f, -1.15f));
+                break;
             case 9: StepDown(a, -1.6f, false); break;
             case 10: a.Tap(Weight); break;
         }
