@@ -32,7 +32,14 @@ public static class LevelSolutions
                 a.Drag(RightFoot, V(3.2f, -5.35f)); // the body follows onto the egg
                 break;
             case 6: StepDown(a, -1.6f, false); break;
-            case 7: StepDown(a, 1.6f, true); break;
+            case 7:
+                // a pit between the hero and the chest: a foot on the near edge, the other across,
+                // the rear hand over the pit beside it, the front hand past the chest
+                a.Drag(LeftFoot, V(-1.5f, -5.35f));
+                a.Drag(RightFoot, V(0.5f, -5.35f));
+                a.Drag(LeftHand, V(-0.6f, -4f), V(0.9f, -5.35f));
+                a.Drag(RightHand, V(1.4f, -4f), V(2.6f, -4.6f), V(2.6f, -5.35f));
+                break;
             case 8:
                 // climb: both hands from the low ledge to the high one
                 a.Drag(RightHand, V(-0.5f, -1.9f), V(0f, -0.35f));
