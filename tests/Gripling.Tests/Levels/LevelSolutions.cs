@@ -49,7 +49,14 @@ public static class LevelSolutions
                 a.Drag(RightHand, V(1.8f, -0.6f), V(2.3f, -1.15f));
                 a.Drag(LeftHand, V(2.6f, -0.3f), V(3.9f, -0.6f), V(3.9f, -1.15f));
                 break;
-            case 9: StepDown(a, -1.6f, false); break;
+            case 9:
+                // the guard stands under a low roof: feet and the rear hand down as in level 1,
+                // the front hand in under the roof along the grass, past the guard
+                a.Drag(LeftFoot, V(0.4f, -5.35f));
+                a.Drag(RightFoot, V(0.9f, -5.35f));
+                a.Drag(LeftHand, V(0f, -4f), V(0.6f, -5.35f));
+                a.Drag(RightHand, V(0.9f, -4.9f), V(3.0f, -5.3f));
+                break;
             case 10: a.Tap(Weight); break;
         }
     }
