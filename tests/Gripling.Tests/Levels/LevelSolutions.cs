@@ -24,11 +24,39 @@ public static class LevelSolutions
             case 2: StepDown(a, 1.6f, true); break;
             case 3: StepDown(a, -1.6f, false); break;
             case 4: StepDown(a, -1.6f, false); break;
-            case 5: StepDown(a, 1.6f, true); break;
+            case 5:
+                // the zombie first, the way of level 1, then the egg behind it
+                StepDown(a, -2f, false);
+                a.Drag(LeftHand, V(1.6f, -4f), V(3.0f, -5.35f));
+                a.Drag(LeftFoot, V(2.2f, -5.35f));
+                a.Drag(RightFoot, V(3.2f, -5.35f)); // the body follows onto the egg
+                break;
             case 6: StepDown(a, -1.6f, false); break;
-            case 7: StepDown(a, 1.6f, true); break;
-            case 8: StepDown(a, 1.6f, true); break;
-            case 9: StepDown(a, -1.6f, false); break;
+            case 7:
+                // a pit between the hero and the chest: a foot on the near edge, the other across,
+                // the rear hand over the pit beside it, the front hand past the chest
+                a.Drag(LeftFoot, V(-1.5f, -5.35f));
+                a.Drag(RightFoot, V(0.5f, -5.35f));
+                a.Drag(LeftHand, V(-0.6f, -4f), V(0.9f, -5.35f));
+                a.Drag(RightHand, V(1.4f, -4f), V(2.6f, -4.6f), V(2.6f, -5.35f));
+                break;
+            case 8:
+                // climb: both hands from the low ledge to the high one
+                a.Drag(RightHand, V(-0.5f, -1.9f), V(0f, -0.35f));
+                a.Drag(LeftHand, V(-0.5f, -2.1f), V(1.2f, -0.35f));
+                // then step onto the shelf as in level 1: a foot, the rear hand, the front hand past the zombie
+                a.Drag(LeftFoot, V(2.1f, -0.9f), V(2.75f, -1.15f));
+                a.Drag(RightHand, V(1.8f, -0.6f), V(2.3f, -1.15f));
+                a.Drag(LeftHand, V(2.6f, -0.3f), V(3.9f, -0.6f), V(3.9f, -1.15f));
+                break;
+            case 9:
+                // the guard stands under a low roof: feet and the rear hand down as in level 1,
+                // the front hand in under the roof along the grass, past the guard
+                a.Drag(LeftFoot, V(0.4f, -5.35f));
+                a.Drag(RightFoot, V(0.9f, -5.35f));
+                a.Drag(LeftHand, V(0f, -4f), V(0.6f, -5.35f));
+                a.Drag(RightHand, V(0.9f, -4.9f), V(3.0f, -5.3f));
+                break;
             case 10: a.Tap(Weight); break;
         }
     }
