@@ -111,3 +111,15 @@ public sealed class SkipAdShot : PanelShotDemo
     protected override string What => "the rewarded house ad the skip button asks for";
     protected override void Open() => GameUI.Instance.Skip();
 }
+
+/// <summary>Opens the level named by the environment variable GRIPLING_LEVEL (a designer's look at a level).</summary>
+public sealed class LevelShot : PanelShotDemo
+{
+    public override string Name => "game-level";
+    protected override string What => "the level in GRIPLING_LEVEL";
+    protected override void Open()
+    {
+        if (!int.TryParse(Environment.GetEnvironmentVariable("GRIPLING_LEVEL"), out int level)) level = 1;
+        GameController.Instance.SetUp(level, 0);
+    }
+}
