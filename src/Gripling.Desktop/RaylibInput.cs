@@ -68,6 +68,24 @@ public sealed class RaylibInput : IInputSource
         }
         foreach (var (rk, k) in keyMap)
             if (Raylib.IsKeyPressed(rk)) f.PressKey(k);
+        f.TypedText = ReadTypedText();
         return f;
+    }
+
+    private readonly System.Text.StringBuilder typed = new();
+
+    /// <summary>
+    /// The characters typed this frame for a focused text box: raylib's character
+    /// queue, with backspace as '\b' and Enter as '\n' (key repeats included);
+    /// null when nothing was typed, so idle frames allocate nothing.
+    /// </summary>
+    private string ReadTypedText()
+    {
+        typed.Clear();
+        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+            if (c >= 32 && c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) typed.Append(char.ConvertFromUtf32(c));
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) typed.Append('\b');
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) typed.Append('\n');
+        return typed.Length == 0 ? null : typed.ToString();
     }
 }

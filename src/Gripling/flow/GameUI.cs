@@ -126,6 +126,9 @@ public sealed class GameUI : Panel
             SetTargetIcon(1);
             SetCounter("0/" + TargetsNeeded());
         }
+        // a level with nothing to eat (a tap-the-right-tile puzzle) has no goal to count
+        if (targetTmp != null && targetTmp.Transform.Parent != null)
+            targetTmp.Transform.Parent.GameObject.SetActive(isSmileFace || TargetsNeeded() > 0);
         if (targetBar != null) targetBar.SetUp(level);
     }
 
