@@ -69,17 +69,8 @@ public sealed class HintPanel : Panel
         var parts = PanelLook.Shell(parent, "HintPanel", new Vector2(470, 560), PanelLook.Text("/Hint/Tips", "Tips"));
         var panel = parts.Root.AddComponent<HintPanel>();
 
-        var bulb = Ui.Image(parts.Card, "Bulb", UiTheme.Orange);
-        bulb.Ellipse = true;
-        bulb.TopColor = UiTheme.OrangeTop;
+        var bulb = HintLook.Bulb(parts.Card, -86, 96, 14);
         bulb.EdgeHeight = 5; bulb.EdgeColor = new Color(0.5f, 0.2f, 0.05f, 0.35f);
-        bulb.RaycastTarget = false;
-        bulb.RectTransform.Place(RectTransform.TopCenter, new Vector2(0, -86), new Vector2(96, 96), new Vector2(0.5f, 1));
-        var icon = Ui.Image(bulb, "Icon", Color.White);
-        icon.Sprite = HudArt.Bulb;
-        icon.PreserveAspect = true;
-        icon.RaycastTarget = false;
-        icon.RectTransform.Stretch(14, 16, 14, 12);
 
         var inset = Ui.Image(parts.Card, "HintBox", UiTheme.PanelInset, UiTheme.RadiusSmall);
         inset.RaycastTarget = false;
@@ -143,16 +134,7 @@ public sealed class OverHintPanel : Panel
         var parts = PanelLook.Shell(parent, "OverHintPanel", new Vector2(460, 470), PanelLook.Text("/Hint/NeedSomeHelp", "Need some help?"));
         var panel = parts.Root.AddComponent<OverHintPanel>();
 
-        var bulb = Ui.Image(parts.Card, "Bulb", UiTheme.Orange);
-        bulb.Ellipse = true;
-        bulb.TopColor = UiTheme.OrangeTop;
-        bulb.RaycastTarget = false;
-        bulb.RectTransform.Place(RectTransform.TopCenter, new Vector2(0, -92), new Vector2(110, 110), new Vector2(0.5f, 1));
-        var icon = Ui.Image(bulb, "Icon", Color.White);
-        icon.Sprite = HudArt.Bulb;
-        icon.PreserveAspect = true;
-        icon.RaycastTarget = false;
-        icon.RectTransform.Stretch(16, 18, 16, 14);
+        HintLook.Bulb(parts.Card, -92, 110, 16);
 
         var text = Ui.Label(parts.Card, "Text", PanelLook.Text("/Hint/ShowAHint", "Show a hint"), UiTheme.BodySize + 2, UiTheme.TextDark, true);
         text.RectTransform.Place(RectTransform.TopCenter, new Vector2(0, -216), new Vector2(400, 70), new Vector2(0.5f, 1));
@@ -184,5 +166,29 @@ public sealed class CountPanel : Component
         if (map == null) return;
         if (current == target) map.Check();
         else map.Lose();
+    }
+}
+
+/// <summary>Pieces both hint pop-ups draw the same way.</summary>
+internal static class HintLook
+{
+    /// <summary>
+    /// The orange round badge with the bulb icon, hung from the card's top edge
+    /// <paramref name="top"/> pixels down; the icon sits <paramref name="pad"/>
+    /// pixels inside the badge, nudged 2 pixels up.
+    /// </summary>
+    public static UiImage Bulb(Component card, float top, float diameter, float pad)
+    {
+        var bulb = Ui.Image(card, "Bulb", UiTheme.Orange);
+        bulb.Ellipse = true;
+        bulb.TopColor = UiTheme.OrangeTop;
+        bulb.RaycastTarget = false;
+        bulb.RectTransform.Place(RectTransform.TopCenter, new Vector2(0, top), new Vector2(diameter, diameter), new Vector2(0.5f, 1));
+        var icon = Ui.Image(bulb, "Icon", Color.White);
+        icon.Sprite = HudArt.Bulb;
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+        icon.RectTransform.Stretch(pad, pad + 2, pad, pad - 2);
+        return bulb;
     }
 }
