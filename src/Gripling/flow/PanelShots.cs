@@ -63,32 +63,47 @@ public sealed class PausePanelShot : PanelShotDemo
     protected override void Open() => GameUI.Instance.OpenPause();
 }
 
-public sealed class ResultPanelShot : PanelShotDemo
+/// <summary>Decides level 1 (won or lost) with a chosen result-screen layout.</summary>
+public abstract class OutcomeShot : PanelShotDemo
 {
+    private readonly int layout;
+    private readonly bool win;
+    protected OutcomeShot(int layout, bool win) { this.layout = layout; this.win = win; }
+
+    protected override void Open()
+    {
+        Prefs.SetInt(ResultPanel.KeyLayout, layout);
+        var map = LevelManager.Instance.selectedLevelMap;
+        if (win) map.Finish(); else map.Lose();
+    }
+}
+
+public sealed class ResultPanelShot : OutcomeShot
+{
+    public ResultPanelShot() : base(0, win: true) { }
     public override string Name => "game-result";
     protected override string What => "the win screen (classic layout)";
-    protected override void Open() { Prefs.SetInt(ResultPanel.KeyLayout, 0); LevelManager.Instance.selectedLevelMap.Finish(); }
 }
 
-public sealed class ResultMeterPanelShot : PanelShotDemo
+public sealed class ResultMeterPanelShot : OutcomeShot
 {
+    public ResultMeterPanelShot() : base(2, win: true) { }
     public override string Name => "game-result-meter";
     protected override string What => "the win screen (meter layout)";
-    protected override void Open() { Prefs.SetInt(ResultPanel.KeyLayout, 2); LevelManager.Instance.selectedLevelMap.Finish(); }
 }
 
-public sealed class FailPanelShot : PanelShotDemo
+public sealed class FailPanelShot : OutcomeShot
 {
+    public FailPanelShot() : base(2, win: false) { }
     public override string Name => "game-fail";
     protected override string What => "the fail screen (road layout)";
-    protected override void Open() { Prefs.SetInt(ResultPanel.KeyLayout, 2); LevelManager.Instance.selectedLevelMap.Lose(); }
 }
 
-public sealed class FailClassicPanelShot : PanelShotDemo
+public sealed class FailClassicPanelShot : OutcomeShot
 {
+    public FailClassicPanelShot() : base(0, win: false) { }
     public override string Name => "game-fail-classic";
     protected override string What => "the fail screen (plain layout)";
-    protected override void Open() { Prefs.SetInt(ResultPanel.KeyLayout, 0); LevelManager.Instance.selectedLevelMap.Lose(); }
 }
 
 public sealed class ContinuePanelShot : PanelShotDemo

@@ -105,15 +105,22 @@ public class SteeringTests
         Assert.True(f.Steering.isDragging);
     }
 
-    [Fact]
-    public void Winning_while_holding_grips_where_the_limb_is_and_freezes_the_steering()
+    /// <summary>Picks up a foot and drags it a little to the side, holding it.</summary>
+    private static TapToMovePointInf DragFootAside(HeroFixture f)
     {
-        using var f = new HeroFixture();
         var foot = f.Limb(3);
         var p = foot.Transform.Position2;
         Pointer(f).Down(HeroFixture.Screen(p));
         Pointer(f).Move(HeroFixture.Screen(p + new Vector2(0.6f, 0.1f)));
         f.Frames(2);
+        return foot;
+    }
+
+    [Fact]
+    public void Winning_while_holding_grips_where_the_limb_is_and_freezes_the_steering()
+    {
+        using var f = new HeroFixture();
+        var foot = DragFootAside(f);
         Assert.True(foot.isDragging);
         f.Map.Finish();
         Assert.True(foot.isAnchor);
@@ -130,11 +137,7 @@ public class SteeringTests
     public void Losing_while_holding_releases_the_limb_without_a_grip()
     {
         using var f = new HeroFixture();
-        var foot = f.Limb(3);
-        var p = foot.Transform.Position2;
-        Pointer(f).Down(HeroFixture.Screen(p));
-        Pointer(f).Move(HeroFixture.Screen(p + new Vector2(0.6f, 0.1f)));
-        f.Frames(2);
+        var foot = DragFootAside(f);
         f.Map.Lose();
         Assert.False(foot.isAnchor);
         Assert.False(foot.isDragging);
