@@ -65,9 +65,18 @@ public sealed class SolutionAuthor : IInputSource
     /// <summary>Presses on the limb where it is, drags it through the waypoints (metres per second), resting at each so the limb catches up, lets go, waits.</summary>
     public SolutionAuthor Drag(int limb, params Vector2[] waypoints) => DragAt(limb, 3f, 12, 40, waypoints);
 
-    public SolutionAuthor DragAt(int limb, float speed, int hold, int after, params Vector2[] waypoints)
+    /// <summary>
+    /// Like <see cref="Drag"/> for a limb that hangs bunched with another (two free feet):
+    /// presses where it is even when the other's pick-up circle covers it, and whichever
+    /// of the two the steering picks is dragged, as a player's finger would.
+    /// </summary>
+    public SolutionAuthor DragBunched(int limb, params Vector2[] waypoints) => DragAt(limb, 3f, 12, 40, waypoints, shared: true);
+
+    public SolutionAuthor DragAt(int limb, float speed, int hold, int after, params Vector2[] waypoints) => DragAt(limb, speed, hold, after, waypoints, shared: false);
+
+    private SolutionAuthor DragAt(int limb, float speed, int hold, int after, Vector2[] waypoints, bool shared)
     {
-        var from = PressPoint(limb);
+        var from = shared ? LimbAt(limb) : PressPoint(limb);
         Feed(Normalised(from), true, false, true);
         var at = from;
         foreach (var to in waypoints)

@@ -1,0 +1,50 @@
+using System.Globalization;
+using System.Numerics;
+using Xunit.Abstractions;
+
+namespace Gripling.Tests.Levels;
+
+/// <summary>
+/// A designer's scratch pad for working out a level's solution without
+/// rebuilding: GRIPLING_SKETCH names a text file of steps, played on the level
+/// in GRIPLING_LEVEL with the hero printed after each. Lines: "wait N",
+/// "drag LH|LF|RH|RF x,y x,y ...", "dragb" (a limb bunched with another, see SolutionAuthor.DragBunched), "tap x,y"; "#" starts a comment. Without
+/// GRIPLING_SKETCH the test does nothing.
+/// </summary>
+public class SolutionSketchTests
+{
+    private readonly ITestOutputHelper output;
+    public SolutionSketchTests(ITestOutputHelper output) { this.output = output; }
+
+    [Fact]
+    public void Play_sketch()
+    {
+        var file = Environment.GetEnvironmentVariable("GRIPLING_SKETCH");
+        if (string.IsNullOrEmpty(file) || !int.TryParse(Environment.GetEnvironmentVariable("GRIPLING_LEVEL"), out int level)) return;
+        using var s = new LevelSession(level);
+        var a = new SolutionAuthor(s, output);
+        a.Wait(30);
+        a.Note("start");
+        foreach (var raw in File.ReadAllLines(file))
+        {
+            var line = raw.Split('#')[0].Trim();
+            if (line.Length == 0) continue;
+            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            Vector2 P(string t) { var xy = t.Split(','); return new Vector2(float.Parse(xy[0], CultureInfo.InvariantCulture), float.Parse(xy[1], CultureInfo.InvariantCulture)); }
+            switch (parts[0])
+            {
+                case "wait": a.Wait(int.Parse(parts[1])); a.Note("wait"); break;
+                case "tap": a.Tap(P(parts[1])); break;
+                case "drag":
+                case "dragb":
+                    int limb = parts[1] switch { "LH" => SolutionAuthor.LeftHand, "LF" => SolutionAuthor.LeftFoot, "RH" => SolutionAuthor.RightHand, _ => SolutionAuthor.RightFoot };
+                    if (parts[0] == "dragb") a.DragBunched(limb, parts.Skip(2).Select(P).ToArray());
+                    else a.Drag(limb, parts.Skip(2).Select(P).ToArray());
+                    break;
+            }
+            if (s.Map.isFinished) break;
+        }
+        a.Wait(120);
+        output.WriteLine($"level {level}: won {s.Won} lost {s.Lost} frames {a.Frame}");
+    }
+}
