@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Gripling.Platform;
 using Xunit.Abstractions;
 
 namespace Gripling.Tests.Levels;
@@ -15,6 +16,16 @@ public class SolutionSketchTests
 {
     private readonly ITestOutputHelper output;
     public SolutionSketchTests(ITestOutputHelper output) { this.output = output; }
+
+    /// <summary>The level's hazards and weapons: where each is, "-" when gone.</summary>
+    private static string Objects(LevelSession s)
+    {
+        var parts = new List<string>();
+        foreach (var c in s.Map.Transform.GetComponentsInChildren<Component>(true))
+            if (c is MonsterObj or Sword or Saw or ElementMonster or TorchBase)
+                parts.Add(string.Create(CultureInfo.InvariantCulture, $"{c.Name}{(c.GameObject.ActiveInHierarchy ? "" : "-")}({c.Transform.Position.X:0.00},{c.Transform.Position.Y:0.00}){(c is CarriedWeapon w && w.isDragging ? "carried" : "")}"));
+        return string.Join(" ", parts);
+    }
 
     [Fact]
     public void Play_sketch()
@@ -42,6 +53,7 @@ public class SolutionSketchTests
                     else a.Drag(limb, parts.Skip(2).Select(P).ToArray());
                     break;
             }
+            output.WriteLine("   objects: " + Objects(s));
             if (s.Map.isFinished) break;
         }
         a.Wait(120);
