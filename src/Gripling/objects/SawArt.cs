@@ -12,7 +12,7 @@ public sealed class SawArt : Renderer
 {
     public float radius = 0.8f;
     public int teeth = 14;
-    /// <summary>Length of the striped arm down to the stand, in metres (0: no stand).</summary>
+    /// <summary>Length of the striped arm to its mount, in metres: down to a foot when positive, up to the ceiling when negative (0: no arm).</summary>
     public float standLength;
     public ParticleSystem sparks;
     private float sparkTimer = 0.4f;
@@ -40,13 +40,15 @@ public sealed class SawArt : Renderer
     {
         var saved = p.View;
         var world = Transform.LocalToWorld;
-        if (standLength > 0f)
+        if (standLength != 0f)
         {
-            // the stand stays upright: drawn without the disc's turn
+            // the arm stays upright: drawn without the disc's turn
             var pos = Transform.Position2;
             p.SetView(Matrix3x2.CreateTranslation(pos) * saved);
-            HazardStripes.Band(p, new RectF(-0.14f, -standLength, 0.28f, standLength), 0.12f);
-            p.RoundRect(new RectF(-0.45f, -standLength - 0.12f, 0.9f, 0.24f), 0.08f, HazardStripes.Dark, SteelDark);
+            float len = MathF.Abs(standLength), y0 = standLength > 0f ? -len : 0f;
+            HazardStripes.Band(p, new RectF(-0.14f, y0, 0.28f, len), 0.12f);
+            float foot = standLength > 0f ? -len - 0.12f : len - 0.12f;
+            p.RoundRect(new RectF(-0.45f, foot, 0.9f, 0.24f), 0.08f, HazardStripes.Dark, SteelDark);
         }
         p.SetView(world * saved);
         float r = radius;

@@ -5,7 +5,7 @@ namespace Gripling.Tests.Game;
 /// <summary>The level files we ship load, follow the level layout and play through the real resource store.</summary>
 public class ShippedLevelTests
 {
-    public static IEnumerable<object[]> ShippedLevels() => Enumerable.Range(1, 10).Select(i => new object[] { i });
+    public static IEnumerable<object[]> ShippedLevels() => Gripling.Tests.Levels.LevelCatalogue.Levels();
 
     [Theory]
     [MemberData(nameof(ShippedLevels))]
@@ -32,7 +32,7 @@ public class ShippedLevelTests
         Resources.ResetContentRoot();
         g.Host.Engine.Scenes.LoadScene(GameScenes.Main);
         int total = LevelManager.Instance.GetTotalLevel(0);
-        Assert.Equal(10, total);
+        Assert.Equal(Gripling.Tests.Levels.LevelCatalogue.Shipped, total);
         for (int level = 1; level <= total; level++)
         {
             g.Play(level);
@@ -41,6 +41,6 @@ public class ShippedLevelTests
             g.Map.Finish();
             g.Frames(1);
         }
-        Assert.Equal(11, PrefInfo.GetTotalUnlockedLevel(0));
+        Assert.Equal(total + 1, PrefInfo.GetTotalUnlockedLevel(0));
     }
 }

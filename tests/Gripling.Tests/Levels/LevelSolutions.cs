@@ -58,11 +58,119 @@ public static class LevelSolutions
                 a.Drag(RightHand, V(0.9f, -4.9f), V(3.0f, -5.3f));
                 break;
             case 10: a.Tap(Weight); break;
+            case 11:
+                // vault: hands along the bar over the saw pit, feet over to the far block, a hand past the zombie
+                a.Drag(RightHand, V(-1.0f, -1.7f), V(-0.3f, -1.55f));
+                a.Drag(LeftHand, V(-1.0f, -1.9f), V(0.5f, -1.55f));
+                a.Drag(RightHand, V(0.4f, -2.0f), V(1.4f, -1.55f));
+                a.Drag(RightFoot, V(0.2f, -2.6f), V(1.7f, -3.0f), V(1.7f, -3.55f));
+                a.Drag(LeftFoot, V(0.6f, -2.6f), V(2.4f, -3.0f), V(2.4f, -3.55f));
+                a.Drag(LeftHand, V(2.0f, -2.4f), V(4.0f, -3.0f), V(4.0f, -3.55f));
+                break;
+            case 12:
+                // monkey bars over the lava: hand over hand, the feet hanging free; then onto the island
+                a.Drag(RightHand, V(-1.6f, -1.2f), V(-0.8f, -0.75f));
+                a.Drag(LeftHand, V(-1.8f, -1.4f), V(-1.3f, -0.75f));
+                a.Drag(RightHand, V(0.2f, -1.2f), V(1.2f, -0.75f));
+                a.Drag(LeftHand, V(0.3f, -1.4f), V(0.7f, -0.75f));
+                a.Drag(RightHand, V(2.2f, -1.8f), V(2.8f, -2.6f), V(2.8f, -3.15f));
+                a.DragBunched(RightFoot, V(2.6f, -2.6f), V(3.4f, -2.6f), V(3.4f, -3.15f));
+                a.Drag(LeftHand, V(2.0f, -2.0f), V(4.4f, -2.7f), V(4.4f, -3.15f));
+                break;
+            case 13:
+                // feet down; the right hand pulls the sword from the stone and swings the blade into the monster,
+                // then walks on over the grass (the sword stays in that hand)
+                a.Drag(LeftFoot, V(-2.6f, -5.35f));
+                a.Drag(RightFoot, V(-1.6f, -5.35f));
+                a.Drag(RightHand, V(-0.8f, -3.0f), V(-0.4f, -4.1f), V(-0.1f, -4.3f), V(0.2f, -4.4f), V(0.2f, -4.7f), V(0.0f, -5.35f));
+                a.Drag(LeftFoot, V(-1.0f, -4.6f), V(0.7f, -4.6f), V(0.7f, -5.35f));
+                a.Drag(RightFoot, V(-0.2f, -4.4f), V(1.4f, -4.6f), V(1.4f, -5.35f));
+                a.Drag(LeftHand, V(-1.2f, -3.0f), V(-0.6f, -4.6f), V(-0.6f, -5.35f));
+                a.Drag(RightHand, V(1.0f, -4.0f), V(3.7f, -4.6f), V(3.7f, -5.35f));
+                a.Drag(LeftFoot, V(1.4f, -4.4f), V(2.3f, -4.6f), V(2.3f, -5.35f));
+                a.Drag(LeftHand, V(1.0f, -3.8f), V(3.2f, -3.9f), V(3.2f, -4.4f));
+                break;
+            case 14:
+                // the broken stones over the lava: every limb on a stone, none in a crack
+                a.Drag(LeftFoot, V(-3.3f, -5.35f));
+                a.Drag(RightFoot, V(-2.4f, -5.35f));
+                a.Drag(RightHand, V(-1.4f, -3.0f), V(-0.8f, -4.6f), V(-0.8f, -5.05f));
+                a.Drag(LeftHand, V(-2.0f, -3.5f), V(-2.2f, -5.35f));
+                a.Drag(RightFoot, V(-1.6f, -4.3f), V(-1.3f, -4.6f), V(-1.3f, -5.05f));
+                a.Drag(LeftFoot, V(-2.4f, -4.6f), V(-2.6f, -5.35f));
+                a.Drag(RightHand, V(0.2f, -3.8f), V(0.6f, -4.4f), V(0.6f, -5.05f));
+                a.Drag(LeftHand, V(-1.0f, -3.9f), V(0.0f, -4.4f), V(0.0f, -5.05f));
+                a.Drag(LeftFoot, V(-1.6f, -4.3f), V(-0.9f, -4.4f), V(-0.9f, -5.05f));
+                a.Drag(RightFoot, V(-0.3f, -4.1f), V(0.3f, -4.4f), V(0.3f, -5.05f));
+                a.Drag(RightHand, V(1.4f, -3.8f), V(2.0f, -4.4f), V(2.0f, -5.05f));
+                a.Drag(LeftHand, V(0.8f, -3.9f), V(1.5f, -4.4f), V(1.5f, -5.05f));
+                a.Drag(LeftFoot, V(0.0f, -4.1f), V(0.6f, -4.4f), V(0.6f, -5.05f));
+                a.Drag(RightHand, V(2.6f, -3.8f), V(3.3f, -4.6f), V(3.3f, -5.35f));
+                a.Drag(RightFoot, V(1.2f, -4.1f), V(2.0f, -4.4f), V(2.0f, -5.05f));
+                a.Drag(LeftFoot, V(1.5f, -4.1f), V(2.75f, -4.6f), V(2.75f, -5.35f));
+                a.Drag(LeftHand, V(2.4f, -3.6f), V(4.3f, -4.6f), V(4.3f, -5.35f));
+                break;
+            case 15:
+                // down the shaft: hands and feet on the left wall, each a rung below the last, clear of the saws
+                a.Drag(LeftFoot, V(-0.2f, -0.5f), V(-1.0f, -0.6f));
+                a.Drag(RightFoot, V(-0.6f, -0.8f), V(-1.0f, -1.2f));
+                a.Drag(LeftHand, V(-0.7f, 1.2f), V(-1.0f, 0.6f));
+                a.Drag(RightHand, V(-0.6f, 1.0f), V(-1.0f, 0.0f));
+                a.Drag(RightFoot, V(-0.6f, -1.8f), V(-1.0f, -2.4f));
+                a.Drag(LeftFoot, V(-0.6f, -1.2f), V(-1.0f, -1.8f));
+                a.Drag(RightHand, V(-0.6f, -0.6f), V(-1.0f, -1.2f));
+                a.Drag(LeftHand, V(-0.6f, 0.0f), V(-1.0f, -0.6f));
+                a.Drag(RightFoot, V(-0.6f, -3.0f), V(-1.0f, -3.6f));
+                a.Drag(LeftFoot, V(-0.6f, -2.4f), V(-1.0f, -3.0f));
+                a.Drag(RightHand, V(-0.6f, -1.8f), V(-1.0f, -2.4f));
+                a.Drag(LeftHand, V(-0.6f, -1.2f), V(-1.0f, -1.8f));
+                a.Drag(RightFoot, V(-0.5f, -4.6f), V(-0.6f, -5.35f));
+                a.Drag(LeftFoot, V(-0.4f, -4.6f), V(0.1f, -4.8f), V(0.1f, -5.35f));
+                a.Drag(RightHand, V(-0.2f, -3.6f), V(1.7f, -4.8f), V(1.7f, -5.35f));
+                a.Drag(LeftHand, V(-0.4f, -3.4f), V(1.0f, -4.2f), V(2.4f, -4.9f), V(2.4f, -5.35f));
+                break;
+            case 16:
+                // crawl under the fire spirit: feet and hands down on the grass, the head kept low
+                a.Drag(LeftFoot, V(-3.3f, -5.35f));
+                a.Drag(RightFoot, V(-2.3f, -5.35f));
+                a.Drag(RightHand, V(-1.8f, -3.5f), V(-1.5f, -4.8f), V(-1.3f, -5.35f));
+                a.Drag(LeftHand, V(-2.5f, -3.5f), V(-2.0f, -4.8f), V(-1.9f, -5.35f));
+                a.Drag(LeftFoot, V(-2.8f, -4.9f), V(-0.8f, -4.9f), V(-0.8f, -5.35f));
+                a.Drag(RightFoot, V(-1.6f, -4.9f), V(-0.2f, -4.9f), V(-0.2f, -5.35f));
+                a.Drag(RightHand, V(-0.6f, -4.8f), V(0.7f, -4.9f), V(0.7f, -5.35f));
+                a.Drag(LeftHand, V(-1.2f, -4.8f), V(0.1f, -4.9f), V(0.1f, -5.35f));
+                a.Drag(LeftFoot, V(-0.5f, -4.9f), V(1.3f, -4.9f), V(1.3f, -5.35f));
+                a.Drag(RightFoot, V(0.2f, -4.9f), V(1.9f, -4.9f), V(1.9f, -5.35f));
+                a.Drag(RightHand, V(1.2f, -4.8f), V(4.1f, -4.9f), V(4.1f, -5.35f));
+                a.Drag(LeftHand, V(0.8f, -4.9f), V(2.7f, -4.9f), V(2.7f, -5.35f));
+                break;
+            case 17:
+                // a foot takes the sword from the low shelf and stamps the blade down into the monster;
+                // then down onto the grass and past the egg
+                a.Drag(LeftFoot, V(-2.0f, -3.1f), V(-3.6f, -3.15f), V(-2.9f, -2.9f), V(-0.6f, -3.0f), V(0.0f, -3.3f));
+                a.Wait(20);
+                a.DragBunched(LeftFoot, V(0.0f, -4.6f), V(0.1f, -5.35f));
+                a.DragBunched(RightFoot, V(0.5f, -4.6f), V(0.9f, -5.35f));
+                a.Drag(RightHand, V(0.6f, -2.0f), V(1.0f, -4.0f), V(1.2f, -5.35f));
+                a.Drag(LeftHand, V(-0.6f, -2.6f), V(0.2f, -4.6f), V(0.4f, -5.35f));
+                a.Drag(RightHand, V(1.6f, -4.6f), V(3.4f, -4.6f), V(3.4f, -5.35f));
+                break;
+            case 18:
+                // each hand passes under the saw to the far ledge; then onto the island as in level 12
+                a.Drag(RightHand, V(-1.8f, -1.2f), V(-1.0f, -1.5f), V(0.2f, -1.2f), V(0.4f, -0.75f));
+                a.Drag(LeftHand, V(-2.4f, -1.6f), V(-1.0f, -1.7f), V(0.9f, -1.2f), V(1.3f, -0.75f));
+                a.Drag(RightHand, V(2.2f, -1.8f), V(2.8f, -2.6f), V(2.8f, -3.15f));
+                a.DragBunched(RightFoot, V(2.6f, -2.6f), V(3.4f, -2.6f), V(3.4f, -3.15f));
+                a.Drag(LeftHand, V(2.0f, -2.0f), V(4.4f, -2.7f), V(4.4f, -3.15f));
+                break;
         }
     }
 
-    /// <summary>Levels with a recorded losing attempt (one per level type), and how it loses.</summary>
-    public static readonly int[] LossLevels = { 1, 3, 4, 6, 10 };
+    /// <summary>Levels with a recorded losing attempt (one per level type and one per hazard kind), and how it loses.</summary>
+    public static readonly int[] LossLevels = { 1, 3, 4, 6, 10, 11, 12, 13, 16 };
+
+    /// <summary>What kills the hero in a level's recorded losing attempt (null: over-stretching, or a wrong tile).</summary>
+    public static string HazardOfLoss(int level) => level switch { 11 => Tags.Saw, 12 => Tags.Lava, 13 => "Monster", 16 => "FireSpirit", _ => null };
 
     public static void PlayLoss(int level, SolutionAuthor a)
     {
@@ -83,6 +191,28 @@ public static class LevelSolutions
                 break;
             case 10:
                 a.Tap(Feather); // lighter than the weight
+                break;
+            case 11:
+                // a foot swept low through the pit: the saw
+                a.Drag(RightHand, V(-1.0f, -1.7f), V(-0.3f, -1.55f));
+                a.Drag(LeftHand, V(-1.0f, -1.9f), V(0.5f, -1.55f));
+                a.Drag(RightFoot, V(-1.0f, -3.9f), V(1.7f, -3.9f));
+                break;
+            case 12:
+                // a foot dipped into the lava: it sinks and the hero burns
+                a.Drag(LeftFoot, V(-3.0f, -4.6f), V(-2.8f, -5.6f));
+                break;
+            case 13:
+                // feet down, then a bare hand onto the monster
+                a.Drag(LeftFoot, V(-2.6f, -5.35f));
+                a.Drag(RightFoot, V(-1.6f, -5.35f));
+                a.Drag(RightHand, V(-1.0f, -2.5f), V(0.6f, -2.8f), V(1.25f, -4.5f));
+                break;
+            case 16:
+                // feet down, then the hand reached straight across through the fire spirit
+                a.Drag(LeftFoot, V(-3.3f, -5.35f));
+                a.Drag(RightFoot, V(-2.3f, -5.35f));
+                a.Drag(RightHand, V(-1.0f, -2.9f), V(1.5f, -3.0f));
                 break;
         }
     }
@@ -120,7 +250,7 @@ public class SolutionWriterTests
     public void Write_solutions()
     {
         if (!Enabled) return;
-        for (int level = 1; level <= 10; level++)
+        for (int level = 1; level <= LevelCatalogue.Shipped; level++)
         {
             if (Only is int o && o != level) continue;
             using var s = new LevelSession(level);

@@ -9,7 +9,7 @@ namespace Gripling.Tests.Levels;
 /// </summary>
 public class ReplayTests
 {
-    public static IEnumerable<object[]> Levels() => Enumerable.Range(1, 10).Select(i => new object[] { i });
+    public static IEnumerable<object[]> Levels() => LevelCatalogue.Levels();
     public static IEnumerable<object[]> LossLevels() => LevelSolutions.LossLevels.Select(i => new object[] { i });
 
     [Theory]
@@ -37,7 +37,12 @@ public class ReplayTests
         s.Replay(rec);
         Assert.True(s.Lost, $"level {level} not lost: {s.Describe()}");
         Assert.True(s.Game.Game.isLevelDone, "the fail screen's GameOver follows the loss");
-        if (s.Map.GetLevelType() != LevelType.Blockman) Assert.True(s.Hero.isDead && s.Hero.currentState == 4, "a target level is lost by over-stretching");
+        if (s.Map.GetLevelType() == LevelType.Blockman) return;
+        Assert.True(s.Hero.isDead, "the hero died");
+        if (LevelSolutions.HazardOfLoss(level) == null) Assert.True(s.Hero.currentState == 4, "lost by over-stretching");
+        else Assert.True(s.Hero.currentState < 4, $"lost to the {LevelSolutions.HazardOfLoss(level)}, not to over-stretching (state {s.Hero.currentState})");
+        if (LevelSolutions.HazardOfLoss(level) == Tags.Lava)
+            Assert.Contains(s.Hero.listMainPoints, p => !p.GameObject.ActiveSelf); // the limb sank
     }
 
     [Theory]
