@@ -70,28 +70,64 @@ public sealed class Lifecycle
     private void ActivateTree(GameObject go)
     {
         if (!go.ActiveSelf || go.IsDestroying) return;
-        // Components may be added during Awake; walk a copy.
-        var comps = go.components.ToArray();
-        foreach (var c in comps)
+        // Components may be added during Awake; walk a copy (a reused buffer: pooled
+        // objects switched on and off in play allocate nothing).
+        var comps = Rent(componentBuffers, go.components);
+        try
         {
-            if (!IsLive(c) || !go.ActiveInHierarchy) continue;
-            Awake(c);
-            if (c.Enabled && !c.onEnableCalled && IsLive(c) && go.ActiveInHierarchy) Enable(c);
+            foreach (var c in comps)
+            {
+                if (!IsLive(c) || !go.ActiveInHierarchy) continue;
+                Awake(c);
+                if (c.Enabled && !c.onEnableCalled && IsLive(c) && go.ActiveInHierarchy) Enable(c);
+            }
         }
+        finally { Return(componentBuffers, comps); }
         if (!go.ActiveInHierarchy) return;
-        foreach (var child in go.Transform.children.ToArray())
-            ActivateTree(child.GameObject);
+        var children = Rent(childBuffers, go.Transform.children);
+        try
+        {
+            foreach (var child in children) ActivateTree(child.GameObject);
+        }
+        finally { Return(childBuffers, children); }
     }
 
     private void DeactivateTree(GameObject go)
     {
-        foreach (var c in go.components.ToArray())
+        var comps = Rent(componentBuffers, go.components);
+        try
         {
-            if (c.onEnableCalled) Disable(c);
-            engine.Routines.StopAll(c);
+            foreach (var c in comps)
+            {
+                if (c.onEnableCalled) Disable(c);
+                engine.Routines.StopAll(c);
+            }
         }
-        foreach (var child in go.Transform.children.ToArray())
-            if (child.GameObject.ActiveSelf) DeactivateTree(child.GameObject);
+        finally { Return(componentBuffers, comps); }
+        var children = Rent(childBuffers, go.Transform.children);
+        try
+        {
+            foreach (var child in children)
+                if (child.GameObject.ActiveSelf) DeactivateTree(child.GameObject);
+        }
+        finally { Return(childBuffers, children); }
+    }
+
+    // copies of component and child lists for the tree walks, one per depth, kept for reuse
+    private readonly Stack<List<Component>> componentBuffers = new();
+    private readonly Stack<List<Transform>> childBuffers = new();
+
+    private static List<T> Rent<T>(Stack<List<T>> pool, List<T> source)
+    {
+        var list = pool.Count > 0 ? pool.Pop() : new List<T>();
+        list.AddRange(source);
+        return list;
+    }
+
+    private static void Return<T>(Stack<List<T>> pool, List<T> list)
+    {
+        list.Clear();
+        pool.Push(list);
     }
 
     private static bool IsLive(Component c) => !c.destroyed && !c.IsDestroying;

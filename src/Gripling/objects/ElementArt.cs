@@ -11,7 +11,9 @@ namespace Gripling;
 /// </summary>
 public sealed class ElementArt : Renderer
 {
-    public float radius = 0.6f;
+    // colours parsed once, not per frame
+    private static readonly Color Soot = Color.Hex("#3a1204");
+    public float radius = 0.75f;
     private float phase;
     private Vector3 home;
     private bool homeSet;
@@ -52,9 +54,9 @@ public sealed class ElementArt : Renderer
         p.Ellipse(Vector2.Zero, r * 0.82f, r * 0.78f, Mid, Outer);
         p.Ellipse(new Vector2(0, -r * 0.1f), r * 0.5f, r * 0.45f, Core, Mid);
         // eyes: narrow, slanted
-        p.Triangle(new Vector2(-r * 0.38f, r * 0.12f), new Vector2(-r * 0.08f, r * 0.02f), new Vector2(-r * 0.1f, r * 0.16f), Color.Hex("#3a1204"));
-        p.Triangle(new Vector2(r * 0.08f, r * 0.02f), new Vector2(r * 0.38f, r * 0.12f), new Vector2(r * 0.1f, r * 0.16f), Color.Hex("#3a1204"));
-        p.Line(new Vector2(-r * 0.2f, -r * 0.25f), new Vector2(r * 0.2f, -r * 0.25f), 0.05f, Color.Hex("#3a1204"));
+        p.Triangle(new Vector2(-r * 0.38f, r * 0.12f), new Vector2(-r * 0.08f, r * 0.02f), new Vector2(-r * 0.1f, r * 0.16f), Soot);
+        p.Triangle(new Vector2(r * 0.08f, r * 0.02f), new Vector2(r * 0.38f, r * 0.12f), new Vector2(r * 0.1f, r * 0.16f), Soot);
+        p.Line(new Vector2(-r * 0.2f, -r * 0.25f), new Vector2(r * 0.2f, -r * 0.25f), 0.05f, Soot);
         p.SetView(saved);
     }
 }

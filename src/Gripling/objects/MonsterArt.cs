@@ -12,6 +12,8 @@ namespace Gripling;
 /// </summary>
 public sealed class MonsterArt : Renderer
 {
+    // colours parsed once, not per frame
+    private static readonly Color MouthDark = Color.Hex("#2a0d1c"), MouthLit = Color.Hex("#4a1530"), Iris = Color.Hex("#e0262b"), Horn = Color.Hex("#f2e6c9");
     public float size = 1.4f;
     public Color body = Color.Hex("#6b3fa0"), belly = Color.Hex("#9c6fd1");
     /// <summary>How near (metres) the hero's head must come for the monster to lean and snarl.</summary>
@@ -22,6 +24,7 @@ public sealed class MonsterArt : Renderer
 
     public void Attack(Vector2 at) { attackAt = at; lunge = 1f; }
     public void Cheer() => cheering = true;
+    public bool IsCheering => cheering;
 
     protected override void Update()
     {
@@ -80,20 +83,20 @@ public sealed class MonsterArt : Renderer
                 p.Triangle(hand + new Vector2(0, k * 0.05f), hand + new Vector2(0, k * 0.05f + 0.05f), hand + new Vector2(side * 0.16f, k * 0.07f + 0.02f), Color.White);
         }
         // horns
-        p.Triangle(new Vector2(-w * 0.3f, h * 0.85f), new Vector2(-w * 0.16f, h * 0.9f), new Vector2(-w * 0.36f, h * 1.15f), Color.Hex("#f2e6c9"));
-        p.Triangle(new Vector2(w * 0.16f, h * 0.9f), new Vector2(w * 0.3f, h * 0.85f), new Vector2(w * 0.36f, h * 1.15f), Color.Hex("#f2e6c9"));
+        p.Triangle(new Vector2(-w * 0.3f, h * 0.85f), new Vector2(-w * 0.16f, h * 0.9f), new Vector2(-w * 0.36f, h * 1.15f), Horn);
+        p.Triangle(new Vector2(w * 0.16f, h * 0.9f), new Vector2(w * 0.3f, h * 0.85f), new Vector2(w * 0.36f, h * 1.15f), Horn);
         // the eye: white, a red iris that follows the hero, an angry brow
         var eye = new Vector2(0, h * 0.66f);
         p.Circle(eye, 0.19f, Color.White);
         var look = lookAt - (Transform.Position2 + eye);
         var iris = eye + (look.LengthSquared() > 1e-4f ? Vector2.Normalize(look) * 0.07f : Vector2.Zero);
-        p.Circle(iris, 0.09f, Color.Hex("#e0262b"));
+        p.Circle(iris, 0.09f, Iris);
         p.Circle(iris, 0.045f, Color.Black);
         p.Line(eye + new Vector2(-0.24f, 0.2f), eye + new Vector2(0.24f, 0.13f + 0.05f * mouth), 0.07f, dark);
         // mouth: opens wider as it snarls; two rows of teeth
         float mh = 0.06f + 0.2f * mouth;
         var mc = new Vector2(0, h * 0.42f);
-        p.Ellipse(mc, w * 0.28f, mh, Color.Hex("#2a0d1c"), Color.Hex("#4a1530"));
+        p.Ellipse(mc, w * 0.28f, mh, MouthDark, MouthLit);
         for (int i = 0; i < 5; i++)
         {
             float x = mc.X - w * 0.22f + i * w * 0.11f;

@@ -11,7 +11,7 @@ namespace Gripling;
 public sealed class SawArt : Renderer
 {
     public float radius = 0.8f;
-    public int teeth = 14;
+    public int teeth = 12;
     /// <summary>Length of the striped arm to its mount, in metres: down to a foot when positive, up to the ceiling when negative (0: no arm).</summary>
     public float standLength;
     public ParticleSystem sparks;
@@ -52,30 +52,35 @@ public sealed class SawArt : Renderer
         }
         p.SetView(world * saved);
         float r = radius;
-        // teeth: hooked triangles around the rim, all leaning the way it turns
+        // teeth: bold hooked triangles around the rim, all leaning the way it turns,
+        // each with a dark edge so the silhouette reads as jagged on any background
         float step = MathF.Tau / teeth;
         for (int i = 0; i < teeth; i++)
         {
             float a = i * step;
-            var baseA = Dir(a) * (r * 0.86f);
-            var baseB = Dir(a + step * 0.7f) * (r * 0.86f);
-            var tip = Dir(a + step * 0.05f) * (r * 1.08f);
+            var baseA = Dir(a) * (r * 0.78f);
+            var baseB = Dir(a + step * 0.85f) * (r * 0.78f);
+            var tip = Dir(a + step * 0.1f) * (r * 1.2f);
+            p.Triangle(baseA * 1.02f, baseB * 1.02f, tip * 1.05f, HazardStripes.Dark);
             p.Triangle(baseA, baseB, tip, Tooth, SteelDark, Color.White);
         }
-        p.Ellipse(Vector2.Zero, r * 0.9f, r * 0.9f, Steel, SteelDark);
-        p.Ring(Vector2.Zero, r * 0.62f, 0.05f, SteelDark.WithAlpha(0.7f));
-        // cut-outs that show the turn
-        for (int i = 0; i < 3; i++)
+        p.Ellipse(Vector2.Zero, r * 0.86f, r * 0.86f, HazardStripes.Dark, HazardStripes.Dark);
+        p.Ellipse(Vector2.Zero, r * 0.82f, r * 0.82f, Steel, SteelDark);
+        // a ring of danger stripes that turns with the blade
+        const int segments = 10;
+        for (int i = 0; i < segments; i++)
         {
-            var c = Dir(i * MathF.Tau / 3f) * (r * 0.45f);
-            p.Circle(c, r * 0.12f, SteelDark);
+            float a0 = i * MathF.Tau / segments, a1 = a0 + MathF.Tau / segments;
+            var c = i % 2 == 0 ? HazardStripes.Light : HazardStripes.Dark;
+            p.Quad(Dir(a0) * (r * 0.42f), Dir(a1) * (r * 0.42f), Dir(a1) * (r * 0.6f), Dir(a0) * (r * 0.6f), c);
         }
-        p.Circle(Vector2.Zero, r * 0.2f, Hub);
-        p.Circle(Vector2.Zero, r * 0.08f, Steel);
+        p.Circle(Vector2.Zero, r * 0.26f, Hub);
+        p.Circle(Vector2.Zero, r * 0.1f, Steel);
         p.SetView(saved);
-        // a blur ring that does not turn: reads as speed
+        // speed arcs that do not turn: read as spinning fast
         p.SetView(Matrix3x2.CreateTranslation(Transform.Position2) * saved);
-        p.Ring(Vector2.Zero, r * 1.0f, 0.06f, new Color(1f, 1f, 1f, 0.25f));
+        p.Ring(Vector2.Zero, r * 1.3f, 0.05f, new Color(1f, 1f, 1f, 0.45f), 20f, 80f);
+        p.Ring(Vector2.Zero, r * 1.3f, 0.05f, new Color(1f, 1f, 1f, 0.45f), 200f, 260f);
         p.SetView(saved);
     }
 

@@ -10,6 +10,8 @@ namespace Gripling;
 /// </summary>
 public sealed class TorchArt : Renderer
 {
+    // colours parsed once, not per frame
+    private static readonly Color WrapDark = Color.Hex("#4a3a2a"), Wood = Color.Hex("#7a4a26"), WrapLight = Color.Hex("#8a6a4a"), GlowOut = Color.Hex("#ff7a1a00"), GlowIn = Color.Hex("#ffb34766");
     public float length = 0.9f;
     private float phase;
 
@@ -21,9 +23,9 @@ public sealed class TorchArt : Renderer
         p.SetView(Transform.LocalToWorld * saved);
         float flicker = 0.8f + 0.12f * MathF.Sin(phase * 17f) + 0.08f * MathF.Sin(phase * 29f + 1.3f);
         var head = new Vector2(0, length);
-        p.CircleShaded(head + new Vector2(0, 0.2f), 0.9f * flicker, Color.Hex("#ffb34766"), Color.Hex("#ff7a1a00"));
-        p.Quad(new Vector2(-0.06f, 0f), new Vector2(0.06f, 0f), new Vector2(0.09f, length), new Vector2(-0.09f, length), Color.Hex("#7a4a26"));
-        p.RoundRect(new RectF(-0.13f, length - 0.12f, 0.26f, 0.2f), 0.06f, Color.Hex("#4a3a2a"), Color.Hex("#8a6a4a"));
+        p.CircleShaded(head + new Vector2(0, 0.2f), 0.9f * flicker, GlowIn, GlowOut);
+        p.Quad(new Vector2(-0.06f, 0f), new Vector2(0.06f, 0f), new Vector2(0.09f, length), new Vector2(-0.09f, length), Wood);
+        p.RoundRect(new RectF(-0.13f, length - 0.12f, 0.26f, 0.2f), 0.06f, WrapDark, WrapLight);
         p.SetView(saved);
     }
 }

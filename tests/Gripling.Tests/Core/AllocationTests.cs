@@ -12,13 +12,14 @@ namespace Gripling.Tests.Core;
 /// </summary>
 public class AllocationTests
 {
-    public enum SceneKind { EmptyWithComponents, RopePlayground, ContactChurn, KinematicTriggerOverStaticTrigger }
+    public enum SceneKind { EmptyWithComponents, RopePlayground, ContactChurn, KinematicTriggerOverStaticTrigger, HazardsAndPooledEffects }
 
     [Theory]
     [InlineData(SceneKind.EmptyWithComponents)]
     [InlineData(SceneKind.RopePlayground)]
     [InlineData(SceneKind.ContactChurn)]
     [InlineData(SceneKind.KinematicTriggerOverStaticTrigger)]
+    [InlineData(SceneKind.HazardsAndPooledEffects)]
     public void SteadyStateFramesAllocateNothing(SceneKind kind)
     {
         using var host = new HeadlessHost { FrameSeconds = 0.02f };
@@ -85,6 +86,50 @@ public class AllocationTests
                 limb.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
                 limb.AddComponent<Sweeper>();
                 break;
+
+            case SceneKind.HazardsAndPooledEffects:
+                // a spinning saw throwing sparks, bubbling lava, an idle monster, a fire spirit and a sword in its stone,
+                // with pooled effects handed out and played again and again
+                Engine.System<PhysicsWorld>();
+                Gripling.Platform.Resources.ResetContentRoot();
+                new GameObject("camera").AddComponent<Camera>();
+                var effects = new GameObject("effects").AddComponent<EffectManager>();
+                GameObject Place(string prefab, float x, float y)
+                {
+                    Assert.True(Gripling.Platform.Resources.TryLoadPrefab("prefabs/objects/" + prefab, out var asset, out var error), error);
+                    var go = asset.Instantiate();
+                    go.Transform.Position2 = new Vector2(x, y);
+                    return go;
+                }
+                Place("Saw", -3, 2);
+                var lava = Place("Lava", 0, -4).GetComponent<LavaPool>();
+                Place("Monster", 3, 1);
+                Place("FireSpirit", 0, 3);
+                Place("Sword", -2, 0).GetComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic; // held still, as in a stone
+                var driver = new GameObject("fx driver").AddComponent<EffectDriver>();
+                driver.effects = effects;
+                driver.lava = lava;
+                break;
+        }
+    }
+
+    /// <summary>Hands out and plays a pooled effect of every kind, a smoke puff and a lava splash, in turn.</summary>
+    private sealed class EffectDriver : Probe
+    {
+        public EffectManager effects;
+        public LavaPool lava;
+        private int frame;
+        protected override void Update()
+        {
+            base.Update();
+            if (++frame % 15 != 0) return;
+            var at = new Vector3((frame % 7) - 3, 1, 0);
+            int kind = frame / 15 % effects.list.Count;
+            var fx = effects.Get(kind);
+            if (kind == EffectManager.BlockDebris || kind == EffectManager.BoxDebris) fx.Active(effects.Transform);
+            else fx.Active(at);
+            effects.ActiveSmoke(new Vector2(at.X, at.Y));
+            lava.OnDrop(new Vector2(at.X, -3.5f));
         }
     }
 
