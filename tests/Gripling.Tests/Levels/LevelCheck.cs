@@ -1,0 +1,135 @@
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using Gripling.Platform;
+
+namespace Gripling.Tests.Levels;
+
+/// <summary>
+/// Checks a level file against the rules the game relies on but the loader
+/// cannot know: tags of the table, named layers (grippable scenery on the
+/// ground layer, limbs on the hand layer), scene-wired calls that name real
+/// methods, every object inside the 9 × 16 m view, the hero's starting grips
+/// on a grippable surface, enough targets for the goal, the hint text in
+/// every language, and a recorded solution. Each problem names the file and
+/// the JSON path of the object (for an object from an included prefab, the
+/// include in the level file and the path inside the prefab).
+/// </summary>
+public static class LevelCheck
+{
+    public const float ViewHalfWidth = 4.5f, ViewHalfHeight = 8f;
+    /// <summary>How far a starting grip may be from the surface it holds (a limb's pick-up reach).</summary>
+    public const float GripReach = 0.42f;
+    public static readonly string[] Languages = { "en", "fr", "vi", "es", "gm", "in", "ita", "jp", "kr", "ru", "tr", "ar" };
+
+    /// <summary>The problems of shipped level <paramref name="level"/> (empty when it is sound).</summary>
+    public static List<string> Check(int level)
+    {
+        Resources.ResetContentRoot();
+        var path = LevelManager.LevelPath(level, 0);
+        var problems = new List<string>();
+        var previous = ContentLoader.TagValidator;
+        ContentLoader.TagValidator = Tags.IsKnown;
+        try
+        {
+            Resources.ClearCache();
+            if (!Resources.TryLoadPrefab(path, out var asset, out var error)) { problems.Add(error); return problems; }
+            CheckTree(asset, level, problems);
+        }
+        finally { ContentLoader.TagValidator = previous; }
+        CheckHint(level, asset: path, problems);
+        var replay = LevelSession.ReplayPath(level);
+        if (!File.Exists(replay) || InputRecording.Load(replay).FrameCount == 0)
+            problems.Add($"{path}: no recorded solution at {Path.GetRelativePath(Resources.ContentRoot, replay)}");
+        return problems;
+    }
+
+    /// <summary>The problems of an already loaded level tree (also used on made-up levels by the tests).</summary>
+    public static void CheckTree(PrefabAsset asset, int level, List<string> problems)
+    {
+        var root = asset.Instantiate(null);
+        try
+        {
+            var map = root.GetComponent<TambloLevelMap>();
+            if (map == null) { problems.Add($"{asset.File}: $: the root has no TambloLevelMap"); return; }
+            var grippable = new List<Collider2D>();
+            var nodes = new List<(PrefabNode node, GameObject go, string where)>();
+            Walk(asset.Root, root, asset.File, "$", nodes);
+            foreach (var (node, go, _) in nodes)
+                foreach (var c in go.GetComponents<Collider2D>())
+                    if (Tags.IsGrippable(go.Tag)) grippable.Add(c);
+            int targets = 0;
+            foreach (var (node, go, where) in nodes)
+            {
+                if (!Tags.IsKnown(go.Tag)) problems.Add($"{where}: tag '{go.Tag}' is not one of the game's tags");
+                if (go.Layer != 0 && string.IsNullOrEmpty(Layers.LayerToName(go.Layer))) problems.Add($"{where}: layer {go.Layer} has no name");
+                bool physical = go.GetComponent<Collider2D>() != null;
+                if (Tags.IsGrippable(go.Tag) && physical && go.Layer != GameLayers.Ground)
+                    problems.Add($"{where}: '{go.Name}' is grippable ({go.Tag}) but on layer {go.Layer}, not the ground layer {GameLayers.Ground} (dragged limbs would pass through it)");
+                if (go.GetComponent<TapToMovePointInf>() != null && go.CompareTag(Tags.MainChar) && go.Layer != GameLayers.Hand)
+                    problems.Add($"{where}: limb '{go.Name}' is on layer {go.Layer}, not the hand layer {GameLayers.Hand}");
+                if (go != root && (physical || go.GetComponent<Renderer>() != null))
+                {
+                    var p = go.Transform.Position2;
+                    if (MathF.Abs(p.X) > ViewHalfWidth || MathF.Abs(p.Y) > ViewHalfHeight)
+                        problems.Add(string.Create(CultureInfo.InvariantCulture, $"{where}: '{go.Name}' at ({p.X:0.##}, {p.Y:0.##}) is outside the view (x ±{ViewHalfWidth}, y ±{ViewHalfHeight})"));
+                }
+                foreach (var comp in go.GetComponents<Component>())
+                    CheckCalls(comp, where, problems);
+                if (go.GetComponent<MainPoint>() is { isAnchor: true } limb)
+                {
+                    var at = limb.Transform.Position2;
+                    float best = float.PositiveInfinity;
+                    foreach (var c in grippable) best = MathF.Min(best, Vector2.Distance(c.ClosestPoint(at), at));
+                    if (best > GripReach)
+                        problems.Add(string.Create(CultureInfo.InvariantCulture, $"{where}: '{go.Name}' starts gripping but the nearest grippable surface is {(float.IsInfinity(best) ? "nowhere" : best.ToString("0.00", CultureInfo.InvariantCulture) + " m away")}"));
+                }
+                if (go.GetComponent<HostageRopeMan>() != null) targets++;
+            }
+            if (map.numberOfTargetRopeMan > targets)
+                problems.Add($"{asset.File}: $.components[0].numberOfTargetRopeMan: the goal is {map.numberOfTargetRopeMan} targets but the level has {targets}");
+        }
+        finally { EngineObject.Destroy(root); }
+    }
+
+    private static void Walk(PrefabNode node, GameObject go, string levelFile, string levelPath, List<(PrefabNode, GameObject, string)> into)
+    {
+        bool own = node.SourceFile == levelFile;
+        string path = own ? node.SourcePath : levelPath;
+        string where = own ? $"{levelFile}: {node.SourcePath}" : $"{levelFile}: {levelPath} (included {Path.GetFileName(node.SourceFile)}: {node.SourcePath})";
+        into.Add((node, go, where));
+        int n = Math.Min(node.Children.Count, go.Transform.ChildCount);
+        for (int i = 0; i < n; i++) Walk(node.Children[i], go.Transform.GetChild(i).GameObject, levelFile, path, into);
+    }
+
+    /// <summary>Scene-wired calls are made by name at run time: each must name a public method of its target.</summary>
+    private static void CheckCalls(Component comp, string where, List<string> problems)
+    {
+        foreach (var f in comp.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (f.FieldType != typeof(SceneEvent) || f.GetValue(comp) is not SceneEvent e) continue;
+            foreach (var call in e.Calls)
+            {
+                var target = call.Target;
+                if (target == null) { problems.Add($"{where}: {comp.GetType().Name}.{f.Name} calls {call.Method} on nothing"); continue; }
+                bool found = target.GetType().GetMethods(BindingFlags.Public | BindingFlags.Instance).Any(m => m.Name == call.Method && m.GetParameters().Length <= 1);
+                if (!found) problems.Add($"{where}: {comp.GetType().Name}.{f.Name} calls {target.GetType().Name}.{call.Method}, which does not exist");
+            }
+        }
+    }
+
+    private static void CheckHint(int level, string asset, List<string> problems)
+    {
+        var key = "/Hint/Level" + level;
+        var folder = Path.Combine(Resources.ContentRoot, "translations");
+        foreach (var lang in Languages)
+        {
+            var file = Path.Combine(folder, lang + ".po");
+            var text = File.Exists(file) ? File.ReadAllText(file) : "";
+            int at = text.IndexOf($"msgctxt \"{key}\"\n", StringComparison.Ordinal);
+            int str = at < 0 ? -1 : text.IndexOf("msgstr \"", at, StringComparison.Ordinal);
+            bool empty = str < 0 || text.AsSpan(str + 8).StartsWith("\"");
+            if (at < 0 || empty) problems.Add($"{asset}: the hint \"{key}\" has no {lang} text in translations/{lang}.po");
+        }
+    }
+}

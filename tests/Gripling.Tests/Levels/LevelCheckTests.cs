@@ -1,0 +1,83 @@
+using Gripling.Platform;
+
+namespace Gripling.Tests.Levels;
+
+/// <summary>
+/// Every shipped level passes the level check; and the check itself finds
+/// each kind of fault in a made-up level, naming the file and the JSON path.
+/// </summary>
+public class LevelCheckTests
+{
+    [Theory]
+    [MemberData(nameof(LevelCatalogue.Levels), MemberType = typeof(LevelCatalogue))]
+    public void Shipped_level_passes_the_level_check(int level)
+    {
+        using var host = new HeadlessHost();
+        GameLayers.Install();
+        var problems = LevelCheck.Check(level);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    private const string Hero = @"{ ""include"": ""prefabs/hero/Hero"", ""x"": -1.6, ""y"": -2.8,
+        ""override"": { ""Points/LeftHand"": { ""components"": [ { ""type"": ""MainPoint"", ""isAnchor"": true } ] } } }";
+    private const string Ledge = @"{ ""include"": ""prefabs/level/Ledge"", ""name"": ""Ledge1"", ""x"": -1.6, ""y"": -1.35 }";
+    private const string Zombie = @"{ ""include"": ""prefabs/targets/Zombie"", ""name"": ""Zombie"", ""x"": 2, ""y"": -5.5 }";
+
+    public static IEnumerable<object[]> Faults() => new[]
+    {
+        // what is wrong, the dynamic part, the static part, what the message must say
+        new object[] { "sound", $"{Hero}, {Zombie}", Ledge, null },
+        new object[] { "grip in the air", $"{Hero}, {Zombie}", @"{ ""include"": ""prefabs/level/Ledge"", ""x"": -1.6, ""y"": 2 }", "LeftHand' starts gripping" },
+        new object[] { "outside the view", $"{Hero}, {Zombie}, " + @"{ ""include"": ""prefabs/objects/Saw"", ""x"": 6, ""y"": 0 }", Ledge, "$.children[0].children[0].children[2]: 'Saw' at (6, 0) is outside the view" },
+        new object[] { "ledge off the ground layer", $"{Hero}, {Zombie}", @"{ ""include"": ""prefabs/level/Ledge"", ""name"": ""Ledge1"", ""x"": -1.6, ""y"": -1.35, ""layer"": 12 }", "$.children[0].children[1].children[0]: 'Ledge1' is grippable" },
+        new object[] { "goal above the targets", Hero, Ledge, "numberOfTargetRopeMan: the goal is 1 targets but the level has 0" },
+        new object[] { "a call to nothing", $"{Hero}, {Zombie}, " + @"{ ""name"": ""Button"", ""components"": [ { ""type"": ""HeadTrigger"", ""onEnter"": [ { ""target"": ""/"", ""component"": ""TambloLevelMap"", ""method"": ""Finnish"" } ] } ] }", Ledge, "TambloLevelMap.Finnish, which does not exist" },
+        new object[] { "grip point in an include", $"{Hero}, {Zombie}", @"{ ""include"": ""prefabs/level/Ledge"", ""x"": 3, ""y"": 3 }", "(included Hero.json: " },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void The_check_finds_each_fault_with_file_and_json_path(string what, string dynamic, string fixedPart, string expected)
+    {
+        using var host = new HeadlessHost();
+        GameLayers.Install();
+        var dir = Path.Combine(Path.GetTempPath(), "gripling-levelcheck-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(dir, "levels", "Tamblo"));
+        try
+        {
+            Resources.ResetContentRoot();
+            var shipped = Resources.ContentRoot;
+            foreach (var sub in new[] { "prefabs" })
+                CopyDir(Path.Combine(shipped, sub), Path.Combine(dir, sub));
+            File.WriteAllText(Path.Combine(dir, "levels", "Tamblo", "Level 1.json"), $@"{{ ""name"": ""Level 1"",
+                ""components"": [ {{ ""type"": ""TambloLevelMap"", ""isZombie"": true, ""numberOfTargetRopeMan"": 1 }} ],
+                ""children"": [ {{ ""name"": ""Template"", ""active"": false, ""children"": [
+                    {{ ""name"": ""Dynamic"", ""active"": false, ""children"": [ {dynamic} ] }},
+                    {{ ""name"": ""Static"", ""children"": [ {fixedPart} ] }} ] }} ] }}");
+            Resources.ContentRoot = dir;
+            Resources.ClearCache();
+            Assert.True(Resources.TryLoadPrefab("Tamblo/Level 1", out var asset, out var error), error);
+            var problems = new List<string>();
+            LevelCheck.CheckTree(asset, 1, problems);
+            if (expected == null) Assert.True(problems.Count == 0, what + ": " + string.Join("\n", problems));
+            else
+            {
+                Assert.True(problems.Any(p => p.Contains(expected, StringComparison.Ordinal) && p.Contains("Level 1.json", StringComparison.Ordinal)),
+                    $"{what}: expected a problem with '{expected}', got:\n{string.Join("\n", problems)}");
+            }
+        }
+        finally
+        {
+            Resources.ResetContentRoot();
+            Resources.ClearCache();
+            Directory.Delete(dir, true);
+        }
+    }
+
+    private static void CopyDir(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
+        foreach (var d in Directory.GetDirectories(from)) CopyDir(d, Path.Combine(to, Path.GetFileName(d)));
+    }
+}
