@@ -142,7 +142,7 @@ public static class LevelSolutions
                 a.Drag(LeftFoot, V(-0.5f, -4.9f), V(1.3f, -4.9f), V(1.3f, -5.35f));
                 a.Drag(RightFoot, V(0.2f, -4.9f), V(1.9f, -4.9f), V(1.9f, -5.35f));
                 a.Drag(RightHand, V(1.2f, -4.8f), V(4.1f, -4.9f), V(4.1f, -5.35f));
-                a.Drag(LeftHand, V(0.8f, -4.9f), V(2.7f, -4.9f), V(2.7f, -5.35f));
+                a.Drag(LeftHand, V(0.8f, -4.9f), V(3.5f, -4.9f), V(3.5f, -5.35f));
                 break;
             case 17:
                 // a foot takes the sword from the low shelf and stamps the blade down into the monster;
