@@ -38,6 +38,8 @@ public sealed class MainPoint : TapToMovePointInf, ITriggerEnter2D, ITriggerExit
     }
 
     private HeldGrip gripAtPickUp;
+    /// <summary>Where the limb last settled gripping, in world space (the grip of a limb placed gripping has no anchor transform).</summary>
+    private Vector2 gripWorld;
 
     private static readonly List<Collider2D> nearby = new();
 
@@ -50,6 +52,7 @@ public sealed class MainPoint : TapToMovePointInf, ITriggerEnter2D, ITriggerExit
         if (isAnchor)
         {
             if (tgj != null) { tgj.Target = Transform.Position2; tgj.Enabled = true; }
+            gripWorld = Transform.Position2;
             SetAttachment(RopeAttachmentMode.Static);
         }
         else
@@ -69,7 +72,7 @@ public sealed class MainPoint : TapToMovePointInf, ITriggerEnter2D, ITriggerExit
             Anchor = anchorrrrrrrr,
             Local = anchorPos,
             Marked = anObj,
-            World = anchorrrrrrrr != null ? anchorrrrrrrr.TransformPoint(anchorPos) : tgj != null ? tgj.Target : Transform.Position2,
+            World = anchorrrrrrrr != null ? anchorrrrrrrr.TransformPoint(anchorPos) : gripWorld,
         };
         if (isAnchor)
         {
@@ -120,7 +123,11 @@ public sealed class MainPoint : TapToMovePointInf, ITriggerEnter2D, ITriggerExit
             }
         }
 
-        if (isAnchor) SetAttachment(RopeAttachmentMode.Static);
+        if (isAnchor)
+        {
+            SetAttachment(RopeAttachmentMode.Static);
+            gripWorld = tgj != null ? tgj.Target : Transform.Position2;
+        }
         else
         {
             SetAttachment(RopeAttachmentMode.Dynamic);
@@ -154,6 +161,7 @@ public sealed class MainPoint : TapToMovePointInf, ITriggerEnter2D, ITriggerExit
             tgj.Target = g.Anchor != null ? g.Anchor.TransformPoint(g.Local) : g.World;
             tgj.Enabled = true;
         }
+        gripWorld = g.World;
         SetAttachment(RopeAttachmentMode.Static);
         var hero = Hero;
         if (hero != null)
