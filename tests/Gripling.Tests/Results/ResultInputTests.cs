@@ -46,6 +46,23 @@ public class ResultInputTests
         }
     }
 
+    /// <summary>The message just opened is in front of the screen it came from; its OK closes it back to that screen, not home.</summary>
+    private static void MessageInFrontClosesBackTo(ResultFixture f, Panel from)
+    {
+        var message = MessagePanel.Instance;
+        int homeSetUps = Home.Instance.setUps;
+        Assert.True(message.IsShown);
+        f.G.Seconds(0.5f);
+        var ok = Button(message, "OkButton");
+        Assert.True(IsReachable(ok), "the message must be drawn above the screen it was opened from");
+        Assert.True(message.Transform.GetSiblingIndex() > from.Transform.GetSiblingIndex());
+        Tap(f.G.Host, ok);
+        f.G.Seconds(0.5f);
+        Assert.False(message.GameObject.ActiveSelf);
+        Assert.True(from.IsShown);
+        Assert.Equal(homeSetUps, Home.Instance.setUps);
+    }
+
     [Fact]
     public void The_no_heart_message_opens_over_the_fail_screen_and_closes_back_to_it()
     {
@@ -53,22 +70,10 @@ public class ResultInputTests
         PrefInfo.SetHeart(0);
         PrefInfo.SetLastDieTime(Clock.Now);
         f.OpenFail(4);
-        int homeSetUps = Home.Instance.setUps;
         Tap(f.G.Host, Button(f.Fail, "ReplayButton"));
-        var message = MessagePanel.Instance;
-        Assert.True(message.IsShown);
-        f.G.Seconds(0.5f);
-        var ok = Button(message, "OkButton");
-        Assert.True(IsReachable(ok), "the message must be drawn above the screen it was opened from");
-        Assert.True(message.Transform.GetSiblingIndex() > f.Fail.Transform.GetSiblingIndex());
-
-        Tap(f.G.Host, ok);
-        f.G.Seconds(0.5f);
-        Assert.False(message.GameObject.ActiveSelf);
+        MessageInFrontClosesBackTo(f, f.Fail);
         // back on the fail screen over the lost level: no home screen over it, and it still answers
-        Assert.True(f.Fail.IsShown);
         Assert.True(f.Game.IsLevelOnScreen);
-        Assert.Equal(homeSetUps, Home.Instance.setUps);
         Assert.True(IsReachable(Button(f.Fail, "HomeButton")));
     }
 
@@ -79,15 +84,8 @@ public class ResultInputTests
     {
         using var f = new ResultFixture(layout);
         f.OpenWin(2);
-        int homeSetUps = Home.Instance.setUps;
         Tap(f.G.Host, Button(f.Win, "HintAdButton"));
-        var message = MessagePanel.Instance;
-        Assert.True(message.IsShown);
-        f.G.Seconds(0.5f);
-        Tap(f.G.Host, Button(message, "OkButton"));
-        f.G.Seconds(0.5f);
-        Assert.False(message.GameObject.ActiveSelf);
-        Assert.Equal(homeSetUps, Home.Instance.setUps);
+        MessageInFrontClosesBackTo(f, f.Win);
         Tap(f.G.Host, Button(f.Win, "NextButton"));
         Assert.Equal(3, f.Game.currentLevel);
     }
