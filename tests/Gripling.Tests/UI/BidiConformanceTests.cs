@@ -47,9 +47,20 @@ public class BidiConformanceTests
 
     private sealed class Tally
     {
-        public int Checked, Skipped;
+        public int Checked, Skipped, Arabic, ArabicFailed; // Arabic: lines holding Arabic letters or Arabic-Indic digits
         public readonly List<int> Failed = new();
+
+        public void Add(int line, bool ok, bool arabic)
+        {
+            Checked++;
+            if (arabic) Arabic++;
+            if (ok) return;
+            Failed.Add(line);
+            if (arabic) ArabicFailed++;
+        }
     }
+
+    private static bool IsArabic(BidiClass c) => c is BidiClass.AL or BidiClass.AN;
 
     /// <summary>Levels (x = removed, not compared) and the visual order of the positions that are not removed.</summary>
     private static bool Matches(ReadOnlySpan<byte> levels, string[] expectedLevels, int[] expectedOrder)
@@ -73,7 +84,8 @@ public class BidiConformanceTests
     {
         int passed = t.Checked - t.Failed.Count;
         double rate = t.Checked == 0 ? 0 : 100.0 * passed / t.Checked;
-        string summary = $"{file} ({version}): {passed} of {t.Checked} lines in scope pass ({rate:0.000} %), {t.Skipped} lines skipped (explicit embeddings, overrides or isolates)";
+        string summary = $"{file} ({version}): {passed} of {t.Checked} lines in scope pass ({rate:0.000} %; with Arabic letters or digits "
+            + $"{t.Arabic - t.ArabicFailed} of {t.Arabic}), {t.Skipped} lines skipped (explicit embeddings, overrides or isolates)";
         string failures = t.Failed.Count == 0 ? "" : "\n  failing lines: " + string.Join(", ", t.Failed.Take(200)) + (t.Failed.Count > 200 ? $" … ({t.Failed.Count} in all)" : "");
         output.WriteLine(summary + failures);
         Console.WriteLine(summary + failures);
@@ -97,7 +109,6 @@ public class BidiConformanceTests
             var f = line.Split(';');
             var cps = f[0].Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(s => int.Parse(s, NumberStyles.HexNumber)).ToArray();
             if (!cps.All(cp => InScope(Bidi.ClassOf(cp)))) { tally.Skipped++; continue; }
-            tally.Checked++;
             int direction = int.Parse(f[1], CultureInfo.InvariantCulture);
             int expectedParagraph = int.Parse(f[2], CultureInfo.InvariantCulture);
             var expectedLevels = f[3].Split(' ', StringSplitOptions.RemoveEmptyEntries);
@@ -108,7 +119,8 @@ public class BidiConformanceTests
             // one level per code point: the level of its first UTF-16 unit
             var levels = new byte[cps.Length];
             for (int i = 0, u = 0; i < cps.Length; u += cps[i] > 0xFFFF ? 2 : 1, i++) levels[i] = units[u];
-            if (paragraph != expectedParagraph || !Matches(levels, expectedLevels, Numbers(f[4]))) tally.Failed.Add(lineNo);
+            bool ok = paragraph == expectedParagraph && Matches(levels, expectedLevels, Numbers(f[4]));
+            tally.Add(lineNo, ok, cps.Any(cp => IsArabic(Bidi.ClassOf(cp))));
         }
         Report("BidiCharacterTest.txt", VersionOf(path), tally);
     }
@@ -132,7 +144,6 @@ public class BidiConformanceTests
             var f = line.Split(';');
             var classes = f[0].Split(new[] { ' ', '\t' }, StringSplitOptions.RemoveEmptyEntries).Select(Enum.Parse<BidiClass>).ToArray();
             if (!classes.All(InScope)) { tally.Skipped++; continue; }
-            tally.Checked++;
             int bits = int.Parse(f[1].Trim(), NumberStyles.HexNumber);
             if (levels.Length < classes.Length) levels = new byte[classes.Length];
             var lv = levels.AsSpan(0, classes.Length);
@@ -143,7 +154,7 @@ public class BidiConformanceTests
                 Bidi.ResolveLevels(classes, default, paragraph < 0 ? Bidi.ParagraphLevel(classes) : paragraph, lv);
                 ok &= Matches(lv, expectedLevels, expectedOrder);
             }
-            if (!ok) tally.Failed.Add(lineNo);
+            tally.Add(lineNo, ok, classes.Any(IsArabic));
         }
         Report("BidiTest.txt", VersionOf(path), tally);
     }
