@@ -31,15 +31,7 @@ public sealed class UiBidiDemo : IDemo
 
         var panel = Ui.Panel(canvas, "Shop", new Vector2(500, 660));
         panel.RectTransform.Place(RectTransform.TopCenter, new Vector2(0, -110), new Vector2(500, 660), new Vector2(0.5f, 1));
-        var ribbon = Ui.Image(panel, "Ribbon", UiTheme.Header, 26);
-        ribbon.TopColor = UiTheme.HeaderTop;
-        ribbon.EdgeHeight = 7; ribbon.EdgeColor = new Color(0.5f, 0.1f, 0.05f, 0.45f);
-        ribbon.Gloss = 0.25f;
-        ribbon.RectTransform.Place(RectTransform.TopCenter, new Vector2(0, 34), new Vector2(380, 84), new Vector2(0.5f, 1));
-        var title = Ui.Label(ribbon, "Title", "المتجر", UiTheme.TitleSize - 2, bold: true);
-        UiTheme.StyleLightText(title, 3);
-        title.Language = "ar";
-        title.RectTransform.Stretch(18, 10, 18, 4);
+        Ui.Ribbon(panel, "المتجر", "ar", new Vector2(380, 84), UiTheme.TitleSize - 2);
 
         var list = Ui.Element(panel, "Lines");
         list.Place(RectTransform.TopCenter, new Vector2(0, -80), new Vector2(460, 560), new Vector2(0.5f, 1));
