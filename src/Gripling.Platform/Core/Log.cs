@@ -47,6 +47,7 @@ public static class Log
     /// <summary>Logs an exception at a site: in full the first time, then only a count at the 10th, 100th, ... repeat.</summary>
     public static void Exception(Exception e, string context)
     {
+        Interlocked.Increment(ref exceptionCount);
         string head = $"{Quote(context, 400)}: {e.GetType().Name}: {Quote(e.Message, 1000)}";
         long n;
         lock (gate)
@@ -71,6 +72,11 @@ public static class Log
     {
         lock (gate) return repeats.TryGetValue($"{Quote(context, 400)}: {e.GetType().Name}: {Quote(e.Message, 1000)}", out var n) ? n : 0;
     }
+
+    private static long exceptionCount;
+
+    /// <summary>Exceptions reported through <see cref="Exception"/> since the process started, repeats included (tests).</summary>
+    internal static long ExceptionCount => Interlocked.Read(ref exceptionCount);
 
     /// <summary>Forgets the repeat counts (a new engine starts a fresh run).</summary>
     public static void ResetRepeats() { lock (gate) repeats.Clear(); }

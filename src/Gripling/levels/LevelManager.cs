@@ -132,13 +132,18 @@ public sealed class LevelManager : Component
     public static string CheckLayout(PrefabAsset asset)
     {
         var root = asset.Root;
+        if (!root.Components.Any(c => typeof(LevelMap).IsAssignableFrom(c.Type)))
+            return $"{asset.File}: {root.SourcePath ?? "$"}.components: a level's root needs a level map component (such as TambloLevelMap)";
         if (root.Children.Count == 0) return $"{asset.File}: {root.SourcePath ?? "$"}: a level needs a template as its first child (it has no children)";
         var template = root.Children[0];
         string at = $"{asset.File}: {template.SourcePath ?? "$.children[0]"}";
         if (template.Children.Count < 2)
             return $"{at}: the level's template '{Log.Quote(template.Name, 60)}' needs a \"Dynamic\" child and a fixed part (it has {template.Children.Count} children)";
-        if (template.Children[0].Name != "Dynamic")
-            return $"{at}: the first child of the level's template must be named \"Dynamic\", not '{Log.Quote(template.Children[0].Name, 60)}'";
+        var dynamic = template.Children[0];
+        if (dynamic.Name != "Dynamic")
+            return $"{at}: the first child of the level's template must be named \"Dynamic\", not '{Log.Quote(dynamic.Name, 60)}'";
+        if (dynamic.Children.Count == 0)
+            return $"{asset.File}: {dynamic.SourcePath ?? "$.children[0].children[0]"}: the level's \"Dynamic\" part is empty (nothing to play)";
         return null;
     }
 

@@ -7,11 +7,14 @@ public class BadInputGameTests
 {
     public static TheoryData<string, string, string> BadLayouts => new()
     {
+        { "no level map", """{ "children": [ { "name": "Template" } ] }""", "levels/Tamblo/Level 2.json: $.components: a level's root needs a level map component" },
         { "no template", """{ "components": [ { "type": "TambloLevelMap" } ] }""", "levels/Tamblo/Level 2.json: $: a level needs a template" },
         { "template without Dynamic", """{ "components": [ { "type": "TambloLevelMap" } ], "children": [ { "name": "Template", "active": false, "children": [ { "name": "Static" }, { "name": "More" } ] } ] }""",
             "levels/Tamblo/Level 2.json: $.children[0]: the first child of the level's template must be named \"Dynamic\", not 'Static'" },
         { "template with one child", """{ "components": [ { "type": "TambloLevelMap" } ], "children": [ { "name": "Template", "children": [ { "name": "Dynamic" } ] } ] }""",
             "levels/Tamblo/Level 2.json: $.children[0]: the level's template 'Template' needs a \"Dynamic\" child and a fixed part (it has 1 children)" },
+        { "empty Dynamic", """{ "components": [ { "type": "TambloLevelMap" } ], "children": [ { "name": "Template", "children": [ { "name": "Dynamic" }, { "name": "Static" } ] } ] }""",
+            "levels/Tamblo/Level 2.json: $.children[0].children[0]: the level's \"Dynamic\" part is empty (nothing to play)" },
     };
 
     [Theory]
