@@ -302,14 +302,3 @@ public sealed class MasterControl : Component
         Log.Info($"ads check: {service.GetType().Name}, mode {adsState}, rewarded ready {service.IsReady(AdFormat.Rewarded)}, interstitial ready {service.IsReady(AdFormat.Interstitial)}, banner ready {service.IsReady(AdFormat.Banner)}");
     }
 }
-
-/// <summary>
-/// Opens links for buttons wired in the scene (rate prompt, settings); same
-/// rules as <see cref="MasterControl.OpenURL"/>, and only during a player's
-/// tap or key press, so a wired call on a timer cannot open pages by itself.
-/// </summary>
-public sealed class MasterControlListenner : Component
-{
-    [ContentCallable]
-    public void OpenURL(string link) => Links.OpenForPlayer(link);
-}
