@@ -38,7 +38,7 @@ public sealed class MainController : Component
     public bool isStopCount, canMove = true;
     public Rope bodyActor;
     /// <summary>The level's hostages: told to win or lose with the hero.</summary>
-    public Component[] hos = Array.Empty<Component>();
+    public HostageObject[] hos = Array.Empty<HostageObject>();
     public TapToMove tapToMove;
     public FadeTut fadeTut;
     public bool canFly, weaponHand, ironSkin;
@@ -214,7 +214,7 @@ public sealed class MainController : Component
     {
         if (isDead) return;
         if (ironSkin && !isOverStretch) return;
-        foreach (var h in hos) SceneLinks.Call(h, "Lose");
+        foreach (var h in hos) if (h != null) h.Lose();
         if (tapToMove != null) tapToMove.isWaitting = true;
         isDead = true;
         Log.Debug("LengthDie: " + currentMaxLength);
@@ -283,11 +283,11 @@ public sealed class MainController : Component
     public void IncreaseTarget()
     {
         numOfTarget += 1;
-        if (GameUI.Instance != null) SceneLinks.Call(GameUI.Instance, "OnIncreaseTargetRopeman", numOfTarget);
+        if (GameUI.Instance != null) GameUI.Instance.OnIncreaseTargetRopeman(numOfTarget);
         var map = LevelManager.Instance != null ? LevelManager.Instance.selectedLevelMap as TambloLevelMap : null;
         if (map != null && numOfTarget == map.numberOfTargetRopeMan)
         {
-            foreach (var h in hos) SceneLinks.Call(h, "Win");
+            foreach (var h in hos) if (h != null) h.Win();
             map.Finish();
         }
     }
@@ -298,7 +298,7 @@ public sealed class MainController : Component
     {
         var head = topTrans != null ? topTrans.GetComponent<Rigidbody2D>() : null;
         if (head != null) { head.ZeroVelocity(); head.IsKinematic = true; }
-        var finish = SceneLinks.FinishPoint();
+        var finish = CheckPoint.Instance;
         if (finish != null && topTrans != null)
         {
             var p = finish.Transform.Position;
