@@ -26,6 +26,9 @@ public sealed class GameController : Component
     public bool isLevelDone;
     public float timeWaitShowWin = 0.5f;
 
+    // the win sequence of the decided attempt: the delayed interstitial request and the hand-over to the win screen
+    private Routine winAdRoutine, winRoutine;
+
     protected override void Awake()
     {
         if (!Singleton.Claim(ref Instance, this)) return;
@@ -87,6 +90,7 @@ public sealed class GameController : Component
 
     public void Clear()
     {
+        StopWinSequence();
         if (Controller.Instance != null) Controller.Instance.ChangeBG(false);
         if (GameUI.Instance != null) GameUI.Instance.Deactive();
         isLevelDone = false;
@@ -104,7 +108,7 @@ public sealed class GameController : Component
         if (QuestManager.Instance != null) QuestManager.Instance.TriggerQuest(Quest.QuestType.PlayMinutes, seconds);
         int s = PrefInfo.GetLevelStars(currentLevel, currentMode);
         Log.Info("FINISH LEVEL " + currentLevel);
-        Invoke(nameof(ShowAdsInter), timeWaitShowWin);
+        winAdRoutine = StartRoutine(DoShowAdsInter());
 
         if (s != 0) currentEarnedCoin = 2;
         else
@@ -119,8 +123,24 @@ public sealed class GameController : Component
         if (sound != null && sound.soundPrefab != null) sound.PlaySFX(sound.soundPrefab.GetEndClip(), 0.6f, 0f);
 
         if (ChallengeCheckOpensPanel()) return;
-        StartRoutine(DoShowWin());
+        winRoutine = StartRoutine(DoShowWin());
     }
+
+    /// <summary>
+    /// Stops the win sequence of the attempt being left (set-up, clear and
+    /// close all pass here), so it cannot open its win screen or ask for its
+    /// interstitial over the next attempt or the home screen.
+    /// </summary>
+    private void StopWinSequence()
+    {
+        if (winAdRoutine != null) winAdRoutine.Stop();
+        if (winRoutine != null) winRoutine.Stop();
+        winAdRoutine = null;
+        winRoutine = null;
+    }
+
+    /// <summary>Whether the decided attempt's hand-over to the win screen is still under way.</summary>
+    public bool IsWinSequenceRunning => (winRoutine != null && !winRoutine.IsDone) || (winAdRoutine != null && !winAdRoutine.IsDone);
 
     /// <summary>The IQ rise of one first win at a level: smaller bands for later levels.</summary>
     public static float IQDraw(int level)
@@ -160,14 +180,17 @@ public sealed class GameController : Component
         return false;
     }
 
-    private void ShowAdsInter()
+    private IEnumerator DoShowAdsInter()
     {
+        yield return new WaitForSeconds(timeWaitShowWin);
+        winAdRoutine = null;
         if (MasterControl.Instance != null) MasterControl.Instance.ShowInterstitialAd(null);
     }
 
     private IEnumerator DoShowWin()
     {
         yield return new WaitForSeconds(timeWaitShowWin);
+        winRoutine = null;
         var sound = SoundManager.Instance;
         if (sound != null && sound.soundPrefab != null) sound.PlaySFX(sound.soundPrefab.GetWinClip(), 1f, 1f);
         if (GameUI.Instance != null) GameUI.Instance.ShowResult(currentLevel, currentEarnedCoin);

@@ -41,8 +41,8 @@ public sealed class GameUI : Panel
     // ---- state the level loop and tests read ----
     public int shownLevel;
     public bool isSmileFace;
-    /// <summary>"win" or "fail" once a result was handed over for the running level.</summary>
-    public string pendingResult;
+    /// <summary>Win or Fail once a result was handed over for the running level.</summary>
+    public PendingResult pendingResult;
     public int resultCoins;
 
     private Routine resultRoutine;
@@ -71,6 +71,8 @@ public sealed class GameUI : Panel
     /// <summary>Hides the HUD at once (the close sound only when it was showing).</summary>
     public override void Deactive()
     {
+        // a hidden HUD hands nothing over: a hand-over still waiting belongs to an attempt being left
+        StopResult();
         bool wasShown = GameObject != null && GameObject.ActiveSelf;
         if (wasShown) PlaySound(SFX.popUpClose, 0.5f);
         var back = BackButtonController.Instance;
@@ -80,7 +82,7 @@ public sealed class GameUI : Panel
 
     public override void Close()
     {
-        pendingResult = null;
+        pendingResult = PendingResult.None;
         Deactive();
     }
 
@@ -94,7 +96,7 @@ public sealed class GameUI : Panel
         StopResult();
         shownLevel = level;
         this.isSmileFace = isSmileFace;
-        pendingResult = null;
+        pendingResult = PendingResult.None;
         resultCoins = 0;
         isSkipLevel = false;
 
@@ -289,9 +291,12 @@ public sealed class GameUI : Panel
         if (GameController.Instance != null) GameController.Instance.Close();
     }
 
-    /// <summary>The pause button: the pause card (the settings panel in test builds), then an interstitial request.</summary>
+    /// <summary>The pause button: the pause card (the settings panel in test builds), then an interstitial request; inert once the attempt is decided.</summary>
     public void OpenPause()
     {
+        // once the attempt is decided the result is on its way: pausing now would let it land under the pause card
+        var map = RunningLevel;
+        if (map != null && map.isFinished) return;
         var ctl = Controller.Instance;
         if (ctl != null && ctl.isTest && SettingPanel.Instance != null) SettingPanel.Instance.SetUp();
         else if (PausePanel.Instance != null) PausePanel.Instance.SetUp();
@@ -302,7 +307,7 @@ public sealed class GameUI : Panel
 
     public void ShowResult(int level, int earnedCoin)
     {
-        pendingResult = "win";
+        pendingResult = PendingResult.Win;
         resultCoins = earnedCoin;
         if (SettingPanel.Instance != null && SettingPanel.Instance.IsShown) SettingPanel.Instance.Close();
         StartResult(DoShowResult(level, earnedCoin));
@@ -310,7 +315,7 @@ public sealed class GameUI : Panel
 
     public void ShowResultFail(int level, int earnedCoin)
     {
-        pendingResult = "fail";
+        pendingResult = PendingResult.Fail;
         resultCoins = earnedCoin;
         StartResult(DoShowResultFail(level));
     }
