@@ -14,8 +14,6 @@ public sealed class SoundManager : Component
 {
     public static SoundManager Instance;
 
-    public const string KeySoundOn = "SoundOn";
-    public const string KeyMusicOn = "MusicOn";
     /// <summary>Added to the volume of an effect that was asked for with a delay.</summary>
     public const float DelayedVolumeBoost = 0.15f;
 
@@ -88,8 +86,8 @@ public sealed class SoundManager : Component
         if (sm != null) sm.PlaySFX(SFX.clickSFX, 1f, 0f);
     }
 
-    private static bool SoundOn => Prefs.GetInt(KeySoundOn, 1) == 1;
-    private static bool MusicOn => Prefs.GetInt(KeyMusicOn, 1) == 1;
+    private static bool SoundOn => Prefs.GetInt(PrefInfo.KeySoundOn, 1) == 1;
+    private static bool MusicOn => Prefs.GetInt(PrefInfo.KeyMusicOn, 1) == 1;
 
     private AudioClip ClipOf(SFX name) => soundPrefab != null ? soundPrefab.GetClip(name) : null;
 

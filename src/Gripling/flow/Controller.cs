@@ -31,19 +31,19 @@ public sealed class Controller : Component
         for (int r = 0; r < 3; r++)
             for (int c = 0; c < 16; c++) levelChallengeUnlock[r, c] = 1000;
 
-        if (Prefs.HasKey("FirstLogin")) Prefs.SetInt("FIRSTSESSION", 0);
+        if (Prefs.HasKey(PrefInfo.KeyFirstLogin)) Prefs.SetInt(PrefInfo.KeyFirstSession, 0);
         else
         {
-            Prefs.SetInt("FirstLogin", 1);
-            Prefs.SetInt("FIRSTSESSION", 1);
+            Prefs.SetInt(PrefInfo.KeyFirstLogin, 1);
+            Prefs.SetInt(PrefInfo.KeyFirstSession, 1);
             isFirst = true;
         }
         Time.TargetFrameRate = 60;
         if (!Singleton.Claim(ref Instance, this)) return;
 
-        if (Prefs.GetInt("IQTest", 0) == 0)
+        if (Prefs.GetInt(PrefInfo.KeyIQTest, 0) == 0)
         {
-            Prefs.SetInt("IQTest", 1);
+            Prefs.SetInt(PrefInfo.KeyIQTest, 1);
             PrefInfo.SetIQ(SeedIQ(PrefInfo.GetTotalUnlockedLevel(0)));
         }
         if (isTest) PrefInfo.SetCoin(50000);

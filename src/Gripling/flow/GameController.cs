@@ -211,7 +211,7 @@ public sealed class GameController : Component
     {
         SetUp(currentLevel, currentMode);
         currentEarnedCoin = 0;
-        AnalyticsManager.LogEvent("LEVEL_" + AnalyticsManager.GetLevel(currentLevel) + "_INGAME_REPLAY");
+        AnalyticsManager.LogEvent(AnalyticsEvents.LevelIngameReplay(currentLevel));
         if (MasterControl.Instance != null) MasterControl.Instance.ShowInterstitialAd(null);
     }
 
@@ -225,12 +225,12 @@ public sealed class GameController : Component
             Close();
             return;
         }
-        if (currentMode == 0 && currentLevel == Prefs.GetInt("level_show_rate", 10) && Prefs.GetInt("Rate", 0) == 0)
+        if (currentMode == 0 && currentLevel == Prefs.GetInt(PrefInfo.KeyLevelShowRate, 10) && Prefs.GetInt(PrefInfo.KeyRate, 0) == 0)
         {
             StartRoutine(DoRate());
             return;
         }
-        bool random = currentMode == 0 && Home.Instance != null && Home.Instance.isRandom && Prefs.GetInt("RandomLevel", 1) == 1;
+        bool random = currentMode == 0 && Home.Instance != null && Home.Instance.isRandom && Prefs.GetInt(PrefInfo.KeyRandomLevel, 1) == 1;
         SetUp(random ? RandomLevelIndex() : currentLevel + 1, currentMode);
     }
 
@@ -272,7 +272,7 @@ public sealed class GameController : Component
         WriteWinStats(s);
         CoinManager.AddCoin(2);
         if (!ChallengeCheckOpensPanel()) NextLevel();
-        AnalyticsManager.LogEvent("LEVEL_SKIP_MODE_" + currentMode + "_LV_" + AnalyticsManager.GetLevel(currentLevel));
+        AnalyticsManager.LogEvent(AnalyticsEvents.LevelSkip(currentMode, currentLevel));
     }
 
     public void QuickContinue()

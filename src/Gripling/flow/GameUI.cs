@@ -15,7 +15,6 @@ public sealed class GameUI : Panel
 {
     public static GameUI Instance;
 
-    public const string KeyHintPaidPrefix = PrefInfo.KeyHint;
 
     public UiLabel challengeLevelText;
     public UiLabel totalHintText;
@@ -239,7 +238,7 @@ public sealed class GameUI : Panel
             SetHintAnim(false);
             return;
         }
-        if (Prefs.GetInt(KeyHintPaidPrefix + level, 0) == 1)
+        if (Prefs.GetInt(PrefInfo.KeyHintPaidPrefix + level, 0) == 1)
         {
             Log.Info("Show Hint");
             if (map != null) map.ShowHint();
@@ -254,10 +253,10 @@ public sealed class GameUI : Panel
         canShowHintAnim = true;
         SetHintAnim(false);
         PrefInfo.SetHint(-1);
-        Prefs.SetInt(KeyHintPaidPrefix + level, 1);
+        Prefs.SetInt(PrefInfo.KeyHintPaidPrefix + level, 1);
         RefreshHintCount();
         if (map != null) map.ShowHint();
-        AnalyticsManager.LogEvent("REWARD_HINT_MODE_" + GameModes.Name(mode) + "_LV_" + AnalyticsManager.GetLevel(level));
+        AnalyticsManager.LogEvent(AnalyticsEvents.RewardHint(mode, level));
     }
 
     /// <summary>The skip button: the level is finished as won (without the win event), through a rewarded ad in production.</summary>
@@ -267,7 +266,7 @@ public sealed class GameUI : Panel
         var map = RunningLevel;
         // a decided level cannot be skipped: the flag would carry over to the next win
         if (map == null || map.isFinished) return;
-        RewardedAds.Request("REWARDAD_SKIP", ok =>
+        RewardedAds.Request(AnalyticsEvents.RewardSkip, ok =>
         {
             if (!ok || map == null || map.isFinished) return;
             isSkipLevel = true;
@@ -283,7 +282,7 @@ public sealed class GameUI : Panel
         if (map == null || map.isFinished || gc == null) return;
         PlaySound(SFX.clickSFX, 1f);
         gc.Retry();
-        AnalyticsManager.LogEvent("LEVEL_" + AnalyticsManager.GetLevel(gc.currentLevel) + "_INGAME_REPLAY");
+        AnalyticsManager.LogEvent(AnalyticsEvents.LevelIngameReplay(gc.currentLevel));
     }
 
     public void ToHome()

@@ -23,10 +23,10 @@ public sealed class OverHintPanel : Panel
         PlaySound(SFX.clickSFX, 1f);
         var gc = GameController.Instance;
         int level = gc != null ? gc.currentLevel : 0;
-        RewardedAds.Request("REWARDAD_SKIP_" + AnalyticsManager.GetLevel(level), ok =>
+        RewardedAds.Request(AnalyticsEvents.RewardHintSkip(level), ok =>
         {
             if (!ok) return;
-            Prefs.SetInt(PrefInfo.KeyHint + level, 1);
+            Prefs.SetInt(PrefInfo.KeyHintPaidPrefix + level, 1);
             var map = LevelManager.Instance != null ? LevelManager.Instance.selectedLevelMap : null;
             if (map != null) map.ShowHint();
             Deactive();

@@ -72,7 +72,7 @@ public abstract class OutcomeShot : PanelShotDemo
 
     protected override void Open()
     {
-        Prefs.SetInt(ResultPanel.KeyLayout, layout);
+        Prefs.SetInt(PrefInfo.KeyNewLogicShop, layout);
         var map = LevelManager.Instance.selectedLevelMap;
         if (win) map.Finish(); else map.Lose();
     }

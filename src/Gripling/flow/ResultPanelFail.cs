@@ -32,7 +32,7 @@ public sealed class ResultPanelFail : Panel
 
     public override void PostInit() => Singleton.Claim(ref Instance, this);
 
-    private static bool NewLayout => Prefs.GetInt(ResultPanel.KeyLayout, 0) != 0;
+    private static bool NewLayout => Prefs.GetInt(PrefInfo.KeyNewLogicShop, 0) != 0;
     private static GameController Game => GameController.Instance;
     private static int CurrentLevel => Game != null ? Game.currentLevel : 1;
 
@@ -56,7 +56,7 @@ public sealed class ResultPanelFail : Panel
         Active();
         var fx = RewardEffect.Instance;
         if (fx != null && coinPanel != null) fx.targets[2] = coinPanel.coinTransform;
-        AnalyticsManager.LogEvent("LEVEL_LOSE_" + AnalyticsManager.GetLevel(CurrentLevel));
+        AnalyticsManager.LogEvent(AnalyticsEvents.LevelLose(CurrentLevel));
         if (MasterControl.Instance != null) MasterControl.Instance.ShowInterstitialAd(null);
         if (fresh && progressSkin != null) progressSkin.Setup(false);
     }
@@ -97,7 +97,7 @@ public sealed class ResultPanelFail : Panel
             left = true;
             DelayedClose();
             CoinFlight();
-            AnalyticsManager.LogEvent("LEVEL_" + AnalyticsManager.GetLevel(CurrentLevel) + "_LOSE_REPLAY");
+            AnalyticsManager.LogEvent(AnalyticsEvents.LevelLoseReplay(CurrentLevel));
             if (Game != null) Game.Retry();
             CoinManager.AddCoin(earnedCoin);
         }
@@ -127,7 +127,7 @@ public sealed class ResultPanelFail : Panel
             DoSkip();
             return;
         }
-        RewardedAds.Request("REWARDAD_SKIP_ENDGAME", ok => { if (ok && canClick) DoSkip(); });
+        RewardedAds.Request(AnalyticsEvents.RewardSkipEndGame, ok => { if (ok && canClick) DoSkip(); });
     }
 
     private void DoSkip()

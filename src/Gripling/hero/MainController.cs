@@ -197,7 +197,7 @@ public sealed class MainController : Component
         if (state == 4)
         {
             OnKill(true);
-            AnalyticsManager.LogEvent("LEVEL_" + AnalyticsManager.GetLevel(CurrentLevelNumber()) + "_STRETCH_DIE");
+            AnalyticsManager.LogEvent(AnalyticsEvents.LevelStretchDie(CurrentLevelNumber()));
             return;
         }
         if (anim != null) anim.SetAnimation(0, "idle" + (state + 1), true);
@@ -253,7 +253,7 @@ public sealed class MainController : Component
             animDieTrans.GameObject.SetActive(true);
         }
         if (SoundManager.Instance != null) SoundManager.Instance.PlaySFX(SFX.dieSfx, 1f, 0f);
-        if (Prefs.GetInt("Vibration", 1) == 1) Vibration.Vibrate(300, true);
+        if (Prefs.GetInt(PrefInfo.KeyVibration, 1) == 1) Vibration.Vibrate(300, true);
     }
 
     // ---- bite ----
@@ -261,7 +261,7 @@ public sealed class MainController : Component
     public void Bite()
     {
         isWaitingBite = true;
-        int ab = Prefs.GetInt("level_abtest", 0);
+        int ab = Prefs.GetInt(PrefInfo.KeyLevelAbTest, 0);
         if (anim != null)
         {
             anim.TimeScale = ab == 1 ? 1.4f : 0.8f;

@@ -70,7 +70,7 @@ public sealed class LevelManager : Component
     public static string LevelPath(int level, int mode)
     {
         string name = GameModes.Name(mode);
-        return Prefs.GetInt("Level_Old", 0) == 1 && level < 22 ? name + "/ABTest2/Level " + level : name + "/Level " + level;
+        return Prefs.GetInt(PrefInfo.KeyLevelOld, 0) == 1 && level < 22 ? name + "/ABTest2/Level " + level : name + "/Level " + level;
     }
 
     /// <summary>Makes (level, mode) the running level. False when the asset is missing or broken (the reason is logged).</summary>

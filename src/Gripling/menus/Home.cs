@@ -40,7 +40,7 @@ public sealed class Home : Component
     public void Play()
     {
         if (Controller.Instance == null) return;
-        if (isRandom && GameController.Instance != null && Prefs.GetInt("RandomLevel", 1) == 1)
+        if (isRandom && GameController.Instance != null && Prefs.GetInt(PrefInfo.KeyRandomLevel, 1) == 1)
             Controller.Instance.PlayChallenge(GameController.Instance.RandomLevelIndex(), 0, false);
         else Controller.Instance.PlayChallenge(NextLevel(), 0, false);
     }

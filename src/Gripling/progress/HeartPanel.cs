@@ -45,7 +45,7 @@ public sealed class HeartPanel : Panel
     /// <summary>One heart for a rewarded ad (not capped: 5 becomes 6); the pop-up closes half a second later.</summary>
     public void GetHeart()
     {
-        RewardedAds.Request("HEARTPANEL_REWARD_GETHEART", ok =>
+        RewardedAds.Request(AnalyticsEvents.RewardHeart, ok =>
         {
             if (!ok) return;
             PrefInfo.SetHeart(Math.Max(0, PrefInfo.GetHeart()) + 1);

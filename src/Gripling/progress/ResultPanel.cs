@@ -22,7 +22,6 @@ public sealed class ResultPanel : Panel
 {
     public static ResultPanel Instance;
 
-    public const string KeyLayout = "NewLogicShop_abtest";
     public const float MeterStep = 0.03f;
     public const float NextCloseDelay = 1.75f;
 
@@ -58,7 +57,7 @@ public sealed class ResultPanel : Panel
 
     public override void PostInit() => Singleton.Claim(ref Instance, this);
 
-    public static bool IsMeterLayout => Prefs.GetInt(KeyLayout, 0) != 0;
+    public static bool IsMeterLayout => Prefs.GetInt(PrefInfo.KeyNewLogicShop, 0) != 0;
     private static int CurrentLevel => GameController.Instance != null ? GameController.Instance.currentLevel : 1;
     private static int CurrentMode => GameController.Instance != null ? GameController.Instance.currentMode : 0;
 
@@ -78,7 +77,7 @@ public sealed class ResultPanel : Panel
         if (oldPanel != null) oldPanel.SetActive(!meter);
         if (newPanel != null) newPanel.SetActive(meter);
         if (tutHand2 != null) tutHand2.SetActive(false);
-        if (Prefs.GetInt(KeyLayout, 0) == 2)
+        if (Prefs.GetInt(PrefInfo.KeyNewLogicShop, 0) == 2)
         {
             if (nextText != null) nextText.Align = TextAlign.Center;
             if (tutHand2 != null) tutHand2.SetActive(CurrentLevel < 3);
@@ -211,7 +210,7 @@ public sealed class ResultPanel : Panel
             OnMultiplyCoin();
             return;
         }
-        string ev = IsMeterLayout ? null : "REWARDAD_DOUBLECOIN";
+        string ev = IsMeterLayout ? null : AnalyticsEvents.RewardDoubleCoin;
         RewardedAds.Request(ev, ok => { if (ok) OnMultiplyCoin(); });
     }
 
@@ -232,7 +231,7 @@ public sealed class ResultPanel : Panel
             Next();
             if (getMoreHintBtn != null) getMoreHintBtn.Interactable = false;
             if (maskBtn != null) maskBtn.SetActive(true);
-            AnalyticsManager.LogEvent("Ads_Reward_Claim");
+            AnalyticsManager.LogEvent(AnalyticsEvents.AdsRewardClaim);
             canClick = false;
         }
         else
@@ -250,7 +249,7 @@ public sealed class ResultPanel : Panel
     public void WatchAds()
     {
         if (left) return;
-        RewardedAds.Request("REWARDAD_ENDGAME", ok => { if (ok) OnReward(); });
+        RewardedAds.Request(AnalyticsEvents.RewardEndGame, ok => { if (ok) OnReward(); });
     }
 
     public void OnReward()
@@ -268,7 +267,7 @@ public sealed class ResultPanel : Panel
         Close();
         if (GameController.Instance != null) GameController.Instance.Retry();
         PlaySound(SFX.clickSFX, 1f);
-        AnalyticsManager.LogEvent(string.Format(CultureInfo.InvariantCulture, "LEVEL_{0:000}_WIN_REPLAY", level));
+        AnalyticsManager.LogEvent(AnalyticsEvents.LevelWinReplay(level));
     }
 
     public void ToHome()
