@@ -251,4 +251,11 @@ public sealed class SoundManager : Component
         musicPlayer.Volume = vol;
         return old;
     }
+
+    /// <summary>Adds the sound manager (with its players) to the main scene.</summary>
+    internal sealed class Builder : IManagerBuilder
+    {
+        public int Order => 10;
+        public void Build(GameObject managers) => SoundManager.Create(managers.Transform);
+    }
 }

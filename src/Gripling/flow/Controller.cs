@@ -27,6 +27,9 @@ public sealed class Controller : Component
 
     protected override void Awake()
     {
+        // the waiting overlay of the connectivity check is built with the main UI
+        var wait = PleaseWaitOverlay.Current;
+        if (pleaseWaitPanel == null && wait != null) pleaseWaitPanel = wait;
         levelChallengeUnlock = new int[3, 16];
         for (int r = 0; r < 3; r++)
             for (int c = 0; c < 16; c++) levelChallengeUnlock[r, c] = 1000;
@@ -117,6 +120,7 @@ public sealed class Controller : Component
         if (GameController.Instance != null) GameController.Instance.isLevelDone = false;
         if (MenuController.Instance != null) MenuController.Instance.SetUp();
         if (effect != null) effect.SetActive(true);
+        GameEvents.RaiseHomeShown();
     }
 
     public void ChangeBG(bool isPlay)
@@ -149,5 +153,12 @@ public sealed class Controller : Component
                 }
         isFirst = false;
         return -1;
+    }
+
+    /// <summary>The session controller: the first manager to wake.</summary>
+    internal sealed class Builder : IManagerBuilder
+    {
+        public int Order => 0;
+        public void Build(GameObject managers) => managers.AddComponent<Controller>();
     }
 }

@@ -29,6 +29,14 @@ public sealed class GameController : Component
     // the win sequence of the decided attempt: the delayed interstitial request and the hand-over to the win screen
     private Routine winAdRoutine, winRoutine;
 
+    /// <summary>Adds the level loop to the managers object, linked to the catalogue built there before it.</summary>
+    public static GameController Create(GameObject managers)
+    {
+        var gc = managers.AddComponent<GameController>();
+        gc.levelManager = managers.GetComponentInChildren<LevelManager>(true);
+        return gc;
+    }
+
     protected override void Awake()
     {
         if (!Singleton.Claim(ref Instance, this)) return;
@@ -51,9 +59,8 @@ public sealed class GameController : Component
         if (!PrepareLevel(level, mode)) return;
         if (Controller.Instance != null) Controller.Instance.ChangeBG(true);
         if (SoundManager.Instance != null) SoundManager.Instance.PlayMusic(SFX.theme, 1f);
-        var ads = MasterControl.Instance != null ? MasterControl.Instance.adsController : null;
-        if (ads != null) ads.countGame++;
         if (AnalyticsManager.Instance != null) AnalyticsManager.Instance.LogLevel(level, mode, false);
+        GameEvents.RaiseLevelStarted(level, mode);
     }
 
     /// <summary>Clears the old level and builds the new one. False (and back home with a message) when the level cannot be loaded.</summary>
@@ -118,6 +125,7 @@ public sealed class GameController : Component
             if (currentMode == 0) PrefInfo.SetIQ(PrefInfo.GetIQ() + IQDraw(currentLevel));
         }
         WriteWinStats(s);
+        GameEvents.RaiseLevelWon(currentLevel, currentMode, currentEarnedCoin);
 
         var sound = SoundManager.Instance;
         if (sound != null && sound.soundPrefab != null) sound.PlaySFX(sound.soundPrefab.GetEndClip(), 0.6f, 0f);
@@ -323,5 +331,12 @@ public sealed class GameController : Component
         PrefInfo.SetHeart(hearts + credit);
         PrefInfo.SetLastDieTime(hearts + credit >= max ? Clock.Now : last.AddMinutes(credit * REFILLTIME));
         if (HeartController.Instance != null) HeartController.Instance.Recompute();
+    }
+
+    /// <summary>Adds the level loop to the main scene, linked to the level catalogue.</summary>
+    internal sealed class Builder : IManagerBuilder
+    {
+        public int Order => 90;
+        public void Build(GameObject managers) => GameController.Create(managers);
     }
 }

@@ -361,4 +361,11 @@ public sealed class GameUI : Panel
         if (win) { if (ResultPanel.Instance != null) ResultPanel.Instance.SetUp(level, earnedCoin); }
         else if (ResultPanelFail.Instance != null) ResultPanelFail.Instance.SetUp(level);
     }
+
+    /// <summary>The HUD, first under the panel manager (every screen draws over it).</summary>
+    internal sealed class Builder : IPanelBuilder
+    {
+        public int Order => 0;
+        public void Build(Transform panels) => MainUi.BuildHud(panels);
+    }
 }

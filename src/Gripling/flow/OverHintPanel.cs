@@ -56,4 +56,11 @@ public sealed class OverHintPanel : Panel
         PanelLook.CloseButton(parts.Card, panel.Close);
         return panel;
     }
+
+    /// <summary>Builds the out-of-hints pop-up into the main UI.</summary>
+    internal sealed class Builder : IPanelBuilder
+    {
+        public int Order => 20;
+        public void Build(Transform panels) => OverHintPanel.Build(panels);
+    }
 }

@@ -210,4 +210,11 @@ public sealed class PausePanel : Panel
         foreach (var g in panel.HiddenUntilBuilt) g.SetActive(false);
         return panel;
     }
+
+    /// <summary>Builds the pause card into the main UI.</summary>
+    internal sealed class Builder : IPanelBuilder
+    {
+        public int Order => 40;
+        public void Build(Transform panels) => PausePanel.Build(panels);
+    }
 }

@@ -269,4 +269,11 @@ public sealed class ResultPanelFail : Panel
         ad.RaycastTarget = false;
         ad.RectTransform.Place(RectTransform.TopRight, new Vector2(12, 12), new Vector2(38, 38), new Vector2(1, 1));
     }
+
+    /// <summary>Builds the fail screen into the main UI.</summary>
+    internal sealed class Builder : IPanelBuilder
+    {
+        public int Order => 70;
+        public void Build(Transform panels) => ResultPanelFail.Build(panels);
+    }
 }

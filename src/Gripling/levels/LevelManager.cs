@@ -27,6 +27,14 @@ public sealed class LevelManager : Component
     /// <summary>Where the shipped level counts live.</summary>
     public const string CataloguePath = "data/levels.json";
 
+    /// <summary>The catalogue on an object of its own under <paramref name="parent"/> (the level instances are made under it).</summary>
+    public static LevelManager Create(Transform parent)
+    {
+        var go = GameObject.CreateInactive("LevelManager", parent);
+        go.SetActive(true);
+        return go.AddComponent<LevelManager>();
+    }
+
     protected override void Awake()
     {
         Singleton.Claim(ref Instance, this);
@@ -128,6 +136,13 @@ public sealed class LevelManager : Component
         {
             return new LevelLoadResult(null, e.Message);
         }
+    }
+
+    /// <summary>Adds the level catalogue (on its own object) to the main scene.</summary>
+    internal sealed class Builder : IManagerBuilder
+    {
+        public int Order => 80;
+        public void Build(GameObject managers) => LevelManager.Create(managers.Transform);
     }
 }
 

@@ -141,14 +141,7 @@ public sealed class TambloLevelMap : LevelMap
     }
 
     /// <summary>Calls every subscriber; one failing subscriber does not stop the others.</summary>
-    private static void Raise(Action handlers, string name)
-    {
-        if (handlers == null) return;
-        foreach (Action h in handlers.GetInvocationList())
-        {
-            try { h(); } catch (Exception e) { Log.Exception(e, name + " subscriber"); }
-        }
-    }
+    private static void Raise(Action handlers, string name) => GameEvents.Each(handlers, h => h(), name);
 
     /// <summary>Drops every subscriber (tests and scene reloads).</summary>
     internal static void ClearEvents() { OnWinGame = null; OnLoseGame = null; OnShowHint = null; }

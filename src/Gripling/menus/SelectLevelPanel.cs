@@ -22,4 +22,11 @@ public sealed class SelectLevelPanel : Panel, IPageTurner
     public override void Deactive() => base.Deactive();
     public override void Active() => base.Active();
     public override void Close() => base.Close();
+
+    /// <summary>Builds the stand-in screen, inactive, into the main UI.</summary>
+    internal sealed class Builder : IPanelBuilder
+    {
+        public int Order => 200;
+        public void Build(Transform panels) => PanelLook.Placeholder<SelectLevelPanel>(panels, PanelLook.Text("/Common/SelectLevel", "Select level"));
+    }
 }

@@ -94,4 +94,11 @@ public sealed class HeartPanel : Panel
         ad.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0, 32), size, new Vector2(0.5f, 0));
         return panel;
     }
+
+    /// <summary>Builds the hearts panel into the main UI.</summary>
+    internal sealed class Builder : IPanelBuilder
+    {
+        public int Order => 90;
+        public void Build(Transform panels) => HeartPanel.Build(panels);
+    }
 }

@@ -593,4 +593,11 @@ public sealed class ResultPanel : Panel
         panel.progressSkin = ProgressSkin.Build(rt, new Vector2(430, 90));
         panel.progressSkin.GetComponent<RectTransform>().Place(RectTransform.Center, new Vector2(0, -118), new Vector2(430, 90));
     }
+
+    /// <summary>Builds the win screen into the main UI.</summary>
+    internal sealed class Builder : IPanelBuilder
+    {
+        public int Order => 60;
+        public void Build(Transform panels) => ResultPanel.Build(panels);
+    }
 }

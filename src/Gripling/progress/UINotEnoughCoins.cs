@@ -34,4 +34,11 @@ public sealed class UINotEnoughCoins : Panel
         ok.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0, 30), UiTheme.ButtonMedium, new Vector2(0.5f, 0));
         return panel;
     }
+
+    /// <summary>Builds the not-enough-coins pop-up into the main UI.</summary>
+    internal sealed class Builder : IPanelBuilder
+    {
+        public int Order => 100;
+        public void Build(Transform panels) => UINotEnoughCoins.Build(panels);
+    }
 }

@@ -73,7 +73,16 @@ public sealed class MasterAdsController : Component
         ShowBanner();
     }
 
-    protected override void OnDestroy() => Subscribe(false);
+    // every set-up of a level counts one game for the interstitial pacing
+    protected override void Awake() => GameEvents.LevelStarted += CountGame;
+
+    protected override void OnDestroy()
+    {
+        GameEvents.LevelStarted -= CountGame;
+        Subscribe(false);
+    }
+
+    private void CountGame(int level, int mode) => countGame++;
 
     private void Subscribe(bool on)
     {

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Gripling.Platform;
+
+namespace Gripling;
+
+/// <summary>
+/// The waiting overlay of the connectivity check (the session controller's
+/// <c>pleaseWaitPanel</c>): a dimmed screen with a small "please wait" card
+/// and a turning ring, over every panel. The ads front door shows it when a
+/// check takes longer than 0.3 s and hides it at the end.
+/// </summary>
+public static class PleaseWaitOverlay
+{
+    /// <summary>The overlay built with the main UI (inactive); the session controller takes it when it wakes.</summary>
+    public static GameObject Current { get; private set; }
+
+    public static GameObject Build(Transform parent)
+    {
+        var rootRt = Ui.Element(parent, "PleaseWait");
+        rootRt.Stretch();
+        var go = rootRt.GameObject;
+        var dim = Ui.Image(rootRt, "Dim", new Color(0.05f, 0.06f, 0.18f, 0.55f));
+        dim.RectTransform.Stretch();
+        var card = Ui.Panel(rootRt, "Card", new Vector2(320, 150));
+        card.RectTransform.AnchoredPosition = Vector2.Zero;
+        var label = Ui.Label(card, "Text", PanelLook.Text("/Common/PleaseWait", "Please wait..."), UiTheme.HeadingSize, UiTheme.TextDark, bold: true);
+        label.RectTransform.Place(RectTransform.TopCenter, new Vector2(0, -22), new Vector2(280, 50), new Vector2(0.5f, 1));
+        var ring = Ui.Image(card, "Ring", UiTheme.Orange);
+        ring.Ellipse = true;
+        ring.TopColor = UiTheme.OrangeTop;
+        ring.OutlineColor = Color.White; ring.OutlineWidth = 5;
+        ring.RaycastTarget = false;
+        ring.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0, 20), new Vector2(44, 44), new Vector2(0.5f, 0));
+        var dot = Ui.Image(ring, "Dot", Color.White);
+        dot.Ellipse = true;
+        dot.RaycastTarget = false;
+        dot.RectTransform.Place(RectTransform.TopCenter, new Vector2(0, -4), new Vector2(12, 12), new Vector2(0.5f, 1));
+        ring.GameObject.AddComponent<WaitRing>();
+        go.SetActive(false);
+        Current = go;
+        return go;
+    }
+
+    /// <summary>Builds the overlay last, so it draws over every screen.</summary>
+    internal sealed class Builder : IPanelBuilder
+    {
+        public int Order => 10_000;
+        public void Build(Transform panels) => PleaseWaitOverlay.Build(panels);
+    }
+}
