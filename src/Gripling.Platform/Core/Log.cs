@@ -29,7 +29,15 @@ public static class Log
     public static void Warn(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    public static void Exception(Exception e, string context) => Write(LogLevel.Error, $"{context}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+    public static void Exception(Exception e, string context)
+    {
+        Write(LogLevel.Error, $"{context}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        var seen = ExceptionLogged;
+        if (seen != null) seen(e, context);
+    }
+
+    /// <summary>Every exception that reached <see cref="Exception"/>, with its context (tests fail on unexpected ones).</summary>
+    public static event Action<Exception, string> ExceptionLogged;
 
     /// <summary>Logs a warning the first time a key is seen.</summary>
     public static void WarnOnce(string key, string message)

@@ -57,7 +57,8 @@ public sealed class SoundManager : Component
         // the first child plays effects, the second music; missing ones are made so a bare manager still works
         sfxPlayer = ChildSource(0, "SfxPlayer", false);
         musicPlayer = ChildSource(1, "MusicPlayer", true);
-        if (soundPrefab == null) soundPrefab = GetComponent<SoundPrefab>() ?? GameObject.AddComponent<SoundPrefab>();
+        if (soundPrefab == null) soundPrefab = GetComponent<SoundPrefab>();
+        if (soundPrefab == null) soundPrefab = GameObject.AddComponent<SoundPrefab>();
         if (!clickHooked)
         {
             clickHooked = true;

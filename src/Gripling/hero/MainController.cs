@@ -128,7 +128,8 @@ public sealed class MainController : Component
             var p = listMainPoints[k];
             var mitt = p != null ? p.Transform.Find("Mitt") : null;
             var r = p != null && p.rope != null ? p.rope.GetComponent<RopeRenderer>() : null;
-            if (mitt == null || r == null || mitt.GetComponent<ShapeRenderer>() is not { } m) continue;
+            var m = mitt != null ? mitt.GetComponent<ShapeRenderer>() : null;
+            if (m == null || r == null) continue;
             m.Color = r.EndColor;
             m.TopColor = Color.Lerp(r.EndColor, Color.White, 0.35f);
             m.OutlineColor = Color.Lerp(r.StartColor, Color.Black, 0.45f);

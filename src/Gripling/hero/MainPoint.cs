@@ -161,7 +161,7 @@ public sealed class MainPoint : TapToMovePointInf, ITriggerEnter2D, ITriggerExit
 
     public void OnTriggerExit2D(Collider2D other)
     {
-        if (other is null || !Tags.IsGrippable(other.Tag)) return;
+        if (other == null || !Tags.IsGrippable(other.Tag)) return;
         int i = listAnchorCols.IndexOf(other);
         if (i < 0) return;
         listAnchorCols.RemoveAt(i);

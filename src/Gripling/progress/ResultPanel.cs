@@ -423,6 +423,12 @@ public sealed class ResultPanel : Panel
 
     // ---- look ----
 
+    private static GameObject ChildObject(Component parent, string name)
+    {
+        var t = parent.Transform.Find(name);
+        return t != null ? t.GameObject : null;
+    }
+
     public static ResultPanel Build(Transform parent)
     {
         UiArt.RegisterInlineSprites();
@@ -466,7 +472,7 @@ public sealed class ResultPanel : Panel
         var next = PanelLook.WideButton(card, "NextButton", PanelLook.Text("/Common/NextText", "Next"), HudArt.Play, UiTheme.ButtonKind.Green, big, panel.Next);
         next.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0, 128), big, new Vector2(0.5f, 0));
         panel.nextText = next.GetComponentInChildren<UiLabel>(true);
-        panel.iconNextBtn = next.Transform.Find("Icon")?.GameObject;
+        panel.iconNextBtn = ChildObject(next, "Icon");
 
         var round = new Vector2(84, 84);
         var retry = PanelLook.IconButton(card, "RetryButton", HudArt.Retry, UiTheme.ButtonKind.Orange, round, panel.Retry);
@@ -577,7 +583,7 @@ public sealed class ResultPanel : Panel
         panel.bonusText = claim.GetComponentInChildren<UiLabel>(true);
         panel.bonusText.FontSize = UiTheme.ButtonSize + 4;
         panel.x2Anim = Pulse(claim);
-        panel.adsIconMultiplyCoins = claim.Transform.Find("Icon")?.GameObject;
+        panel.adsIconMultiplyCoins = ChildObject(claim, "Icon");
         var coinIcon = Ui.Image(claim, "Coin", Color.White);
         coinIcon.Sprite = UiArt.Coin;
         coinIcon.PreserveAspect = true;

@@ -39,7 +39,6 @@ public sealed class ResultFixture : IDisposable
 
     public void Dispose()
     {
-        RewardedAds.Provider = null;
         G.Dispose();
     }
 }
