@@ -100,7 +100,7 @@ public sealed class SoundManager : Component
     public void PlaySFX(string clip, float vol, float time)
     {
         if (string.IsNullOrEmpty(clip)) return;
-        PlaySFX(soundPrefab != null ? soundPrefab.GetClip(clip) : SoundBank.Get(clip), vol, time);
+        PlaySFX(soundPrefab != null ? soundPrefab.GetClip(clip) : GameSounds.Get(clip), vol, time);
     }
 
     /// <summary>

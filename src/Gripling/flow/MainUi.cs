@@ -17,7 +17,7 @@ public static class MainUi
 
     public static PanelManager Build()
     {
-        UiArt.RegisterInlineSprites();
+        RewardArt.RegisterInlineSprites();
         var canvas = Ui.Canvas("UI", SortOrder);
         canvas.GameObject.AddComponent<BackButtonController>();
 

@@ -204,7 +204,7 @@ public sealed class PausePanel : Panel
         var small = new Vector2(84, 84);
         var lang = PanelLook.IconButton(card, "LanguageButton", HudArt.Play, UiTheme.ButtonKind.Purple, small, panel.Language);
         var shop = PanelLook.IconButton(card, "ShopButton", HudArt.Play, UiTheme.ButtonKind.Purple, small, panel.GoToShop);
-        var coinShop = PanelLook.IconButton(card, "ShopCoinButton", UiArt.Coin, UiTheme.ButtonKind.Orange, small, panel.OnclickShopCoin);
+        var coinShop = PanelLook.IconButton(card, "ShopCoinButton", RewardArt.Coin, UiTheme.ButtonKind.Orange, small, panel.OnclickShopCoin);
         var levels = PanelLook.IconButton(card, "SelectLevelButton", HudArt.Play, UiTheme.ButtonKind.Blue, small, panel.SelectLevel);
         panel.HiddenUntilBuilt = new[] { lang.GameObject, shop.GameObject, coinShop.GameObject, levels.GameObject };
         foreach (var g in panel.HiddenUntilBuilt) g.SetActive(false);

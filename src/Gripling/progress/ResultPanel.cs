@@ -431,7 +431,7 @@ public sealed class ResultPanel : Panel
 
     public static ResultPanel Build(Transform parent)
     {
-        UiArt.RegisterInlineSprites();
+        RewardArt.RegisterInlineSprites();
         var parts = PanelLook.Shell(parent, "ResultPanel", new Vector2(500, 780), PanelLook.Text("/Result/YouWinText", "You win!"), -50);
         var panel = parts.Root.AddComponent<ResultPanel>();
         var card = parts.Card;
@@ -451,7 +451,7 @@ public sealed class ResultPanel : Panel
         glow.RaycastTarget = false;
         glow.RectTransform.Place(RectTransform.Center, new Vector2(-70, 200), new Vector2(130, 130));
         var coin = Ui.Image(card, "CoinImage", Color.White);
-        coin.Sprite = UiArt.Coin;
+        coin.Sprite = RewardArt.Coin;
         coin.PreserveAspect = true;
         coin.RaycastTarget = false;
         coin.RectTransform.Place(RectTransform.Center, new Vector2(-70, 200), new Vector2(106, 106));
@@ -489,7 +489,7 @@ public sealed class ResultPanel : Panel
         panel.normalModeBtn.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0, 236), new Vector2(200, 70), new Vector2(0.5f, 0));
         panel.challengeBtn = PanelLook.WideButton(card, "ChallengeButton", "Challenge", HudArt.Play, UiTheme.ButtonKind.Purple, new Vector2(200, 70), panel.PlayChallengeMode);
         panel.challengeBtn.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0, 236), new Vector2(200, 70), new Vector2(0.5f, 0));
-        panel.shopCoinBtn = PanelLook.IconButton(parts.RootRect, "ShopCoinButton", UiArt.Coin, UiTheme.ButtonKind.Orange, new Vector2(60, 60), panel.OnClickShopCoin, 0.7f);
+        panel.shopCoinBtn = PanelLook.IconButton(parts.RootRect, "ShopCoinButton", RewardArt.Coin, UiTheme.ButtonKind.Orange, new Vector2(60, 60), panel.OnClickShopCoin, 0.7f);
         panel.shopCoinBtn.RectTransform.Place(RectTransform.TopRight, new Vector2(-200, -20), new Vector2(60, 60), new Vector2(1, 1));
 
         // after a multiplier claim: blocks further presses on the card
@@ -534,7 +534,7 @@ public sealed class ResultPanel : Panel
         cap.FontSize = UiTheme.ButtonSize + 2;
         panel.coinX2Text = cap;
         var x2Coin = Ui.Image(x2, "Coin", Color.White);
-        x2Coin.Sprite = UiArt.Coin;
+        x2Coin.Sprite = RewardArt.Coin;
         x2Coin.PreserveAspect = true;
         x2Coin.RaycastTarget = false;
         x2Coin.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(-16, 3), new Vector2(50, 50), new Vector2(1, 0.5f));
@@ -585,7 +585,7 @@ public sealed class ResultPanel : Panel
         panel.x2Anim = Pulse(claim);
         panel.adsIconMultiplyCoins = ChildObject(claim, "Icon");
         var coinIcon = Ui.Image(claim, "Coin", Color.White);
-        coinIcon.Sprite = UiArt.Coin;
+        coinIcon.Sprite = RewardArt.Coin;
         coinIcon.PreserveAspect = true;
         coinIcon.RaycastTarget = false;
         coinIcon.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(-16, 3), new Vector2(50, 50), new Vector2(1, 0.5f));

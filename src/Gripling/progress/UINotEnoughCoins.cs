@@ -24,7 +24,7 @@ public sealed class UINotEnoughCoins : Panel
 
     public static UINotEnoughCoins Build(Transform parent)
     {
-        InlineSprites.Register("0", UiArt.Coin);
+        InlineSprites.Register("0", RewardArt.Coin);
         var parts = PanelLook.Shell(parent, "UINotEnoughCoins", new Vector2(440, 340), PanelLook.Text("/Shop/NotEnoughMoney", "Not enough coins"));
         var panel = parts.Root.AddComponent<UINotEnoughCoins>();
         PanelLook.CloseButton(parts.Card, panel.Close);
