@@ -7,7 +7,7 @@ namespace Gripling;
 /// Developer entries that start the game like "game" and, once the first
 /// level's HUD has been up for a moment, open one screen (for screenshots and
 /// look checks): "game-hint", "game-message", "game-pause", "game-result",
-/// "game-result-meter", "game-fail", "game-fail-classic", "game-continue", "game-hearts",
+/// "game-result-meter", "game-fail", "game-fail-classic", "game-continue", "game-hearts", "game-wait",
 /// "game-result-x2" (the classic win screen after its double is claimed) and
 /// "game-fail-noheart" (the no-heart message over the fail screen).
 /// </summary>
@@ -82,7 +82,7 @@ public abstract class OutcomeShot : PanelShotDemo
 
     protected override void Open()
     {
-        Prefs.SetInt(ResultPanel.KeyLayout, layout);
+        Prefs.SetInt(PrefInfo.KeyNewLogicShop, layout);
         var map = LevelManager.Instance.selectedLevelMap;
         if (win) map.Finish(); else map.Lose();
     }
@@ -192,4 +192,15 @@ public sealed class LevelShot : PanelShotDemo, IDemoPrecheck
         : null;
 
     protected override void Open() => GameController.Instance.SetUp(Level(Environment.GetEnvironmentVariable(Variable)) ?? 1, 0);
+}
+
+public sealed class PleaseWaitShot : PanelShotDemo
+{
+    public override string Name => "game-wait";
+    protected override string What => "the connectivity check's please-wait overlay";
+    protected override void Open()
+    {
+        var wait = Controller.Instance != null ? Controller.Instance.pleaseWaitPanel : null;
+        if (wait != null) wait.SetActive(true);
+    }
 }

@@ -166,7 +166,7 @@ public sealed class MainPoint : TapToMovePointInf, ITriggerEnter2D, ITriggerExit
         var hero = Hero;
         if (hero != null)
         {
-            if (g.Anchor != null && SceneLinks.IsBreakable(g.Anchor)) hero.UpdateUnAnchor(this);
+            if (g.Anchor != null && BrokenBlock.On(g.Anchor)) hero.UpdateUnAnchor(this);
             else hero.UpdateAnchor(this);
         }
         if (QuestManager.Instance != null) QuestManager.Instance.TriggerQuest(Quest.QuestType.MoveLegs, 1);
@@ -224,7 +224,7 @@ public sealed class MainPoint : TapToMovePointInf, ITriggerEnter2D, ITriggerExit
         if (isAnchor) return;
         PlayUntap();
         isAnchor = true;
-        if (anchorrrrrrrr != null && !SceneLinks.IsBreakable(anchorrrrrrrr) && Hero != null) Hero.UpdateAnchor(this);
+        if (anchorrrrrrrr != null && !BrokenBlock.On(anchorrrrrrrr) && Hero != null) Hero.UpdateAnchor(this);
         RefreshMarker();
     }
 
@@ -238,7 +238,7 @@ public sealed class MainPoint : TapToMovePointInf, ITriggerEnter2D, ITriggerExit
         if (hero != null)
         {
             // a grip on a breakable block never counts as a firm anchor
-            if (t != null && SceneLinks.IsBreakable(t)) hero.UpdateUnAnchor(this);
+            if (t != null && BrokenBlock.On(t)) hero.UpdateUnAnchor(this);
             else hero.UpdateAnchor(this);
         }
         RefreshMarker();
@@ -276,7 +276,7 @@ public sealed class MainPoint : TapToMovePointInf, ITriggerEnter2D, ITriggerExit
 
     public void OnTriggerExit2D(Collider2D other)
     {
-        if (other is null || !Tags.IsGrippable(other.Tag)) return;
+        if (other == null || !Tags.IsGrippable(other.Tag)) return;
         int i = listAnchorCols.IndexOf(other);
         if (i < 0) return;
         listAnchorCols.RemoveAt(i);
