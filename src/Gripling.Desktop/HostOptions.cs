@@ -19,6 +19,8 @@ public sealed class HostOptions
     /// <summary>Feed the pointer input from this recording instead of the mouse.</summary>
     public string ReplayPath;
     public bool Help;
+    /// <summary>A developer's run: the developer keys work.</summary>
+    public bool Developer;
 
     public const string Usage =
 @"Usage: gripling [options]
@@ -33,6 +35,7 @@ public sealed class HostOptions
   --record FILE        write the pointer input, frame by frame, to FILE when the run ends
   --replay FILE        play the pointer input recorded in FILE (fixed 1/60 s frames, seeded random);
                        use a fresh --data-dir for a run that repeats exactly
+  --developer          developer keys: W wins, L loses the level, N next, R retry, H home, P play
   --help               show this help
 
 Keys: mouse = finger, Escape or the mouse back button = back, F11 = full screen.";
@@ -60,6 +63,7 @@ Keys: mouse = finger, Escape or the mouse back button = back, F11 = full screen.
             {
                 case "--help": case "-h": o.Help = true; break;
                 case "--headless": o.Headless = true; break;
+                case "--developer": o.Developer = true; break;
                 case "--data-dir":
                     if ((o.DataDir = Value()) == null) { error = "--data-dir needs a directory"; return null; }
                     break;

@@ -81,8 +81,7 @@ public static class GameScenes
         var homeComp = HomeScreen.Build();
         var menu = managers.AddComponent<MenuController>();
         menu.home = homeComp;
-        var dev = new GameObject("DeveloperKeys");
-        dev.AddComponent<DeveloperKeys>();
+        if (DeveloperMode.Enabled) new GameObject("DeveloperKeys").AddComponent<DeveloperKeys>();
 
         managers.SetActive(true);
     }
@@ -105,8 +104,8 @@ public static class GameScenes
 }
 
 /// <summary>
-/// Developer keys of the desktop build: W wins and L loses the running level,
-/// N goes to the next level, R retries, H goes home, P plays the next level from home.
+/// Developer keys, only in a developer run (<see cref="DeveloperMode"/>): W wins and L loses
+/// the running level, N goes to the next level, R retries, H goes home, P plays the next level from home.
 /// </summary>
 public sealed class DeveloperKeys : Component
 {
