@@ -19,6 +19,8 @@ public sealed class HostOptions
     /// <summary>Feed the pointer input from this recording instead of the mouse.</summary>
     public string ReplayPath;
     public bool Help;
+    /// <summary>Write the mixed sound output to this WAV file as it plays.</summary>
+    public string WavPath;
     /// <summary>A developer's run: the developer keys work.</summary>
     public bool Developer;
 
@@ -35,6 +37,7 @@ public sealed class HostOptions
   --record FILE        write the pointer input, frame by frame, to FILE when the run ends
   --replay FILE        play the pointer input recorded in FILE (fixed 1/60 s frames, seeded random);
                        use a fresh --data-dir for a run that repeats exactly
+  --wav FILE           write the mixed sound to the WAV file FILE as it plays (also without a sound card)
   --developer          developer keys: W wins, L loses the level, N next, R retry, H home, P play
   --help               show this help
 
@@ -76,6 +79,9 @@ Keys: mouse = finger, Escape or the mouse back button = back, F11 = full screen.
                 case "--record":
                     if ((o.RecordPath = Value()) == null) { error = "--record needs a file name"; return null; }
                     break;
+                case "--wav":
+                    if ((o.WavPath = Value()) == null) { error = "--wav needs a file name"; return null; }
+                    break;
                 case "--replay":
                     if ((o.ReplayPath = Value()) == null) { error = "--replay needs a file name"; return null; }
                     break;
@@ -95,6 +101,7 @@ Keys: mouse = finger, Escape or the mouse back button = back, F11 = full screen.
         }
         if (o.ScreenshotPath != null && o.Frames == 0) o.Frames = 1;
         if (o.Headless && o.Frames == 0 && o.ReplayPath == null) { error = "--headless needs --frames N (or --replay FILE)"; return null; }
+        if (o.Headless && o.WavPath != null) { error = "--wav needs a window; it cannot be combined with --headless"; return null; }
         if (o.Headless && o.ScreenshotPath != null) { error = "--screenshot needs a window; it cannot be combined with --headless"; return null; }
         return o;
     }

@@ -39,6 +39,7 @@ public static class Program
         }
         DataPaths.CommandLineOverride = options.DataDir;
         DeveloperMode.Enabled = options.Developer;
+        DesktopAudio.WavPath = options.WavPath;
         DesktopAudio.CreateBackend = engine =>
         {
             var backend = RaylibAudioBackend.TryCreate();
