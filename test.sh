@@ -11,7 +11,7 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 SETUP_NAME=test.sh
 source scripts/setup.sh
 require_dotnet || { echo "0 passed, 1 failed"; exit 1; }
-install_missing "${PACKAGES[@]}"
+install_missing "${PACKAGES[@]}" "${TEST_PACKAGES[@]}"
 
 rm -rf "$RESULTS"
 mkdir -p "$RESULTS"
