@@ -101,6 +101,14 @@ public class WindowManagerTests
             Thread.Sleep(500);
         }
 
+        // a quick tap of Escape (the back key) closes the pause panel as well
+        x.QuickClick(w, PauseX, PauseY);
+        Assert.True(XSession.WaitFor(Dimmed, TimeSpan.FromSeconds(3)), "quick click 7 on Pause did nothing");
+        Thread.Sleep(700);
+        x.Tool("xdotool", "key", "--window", w, "Escape");
+        Assert.True(XSession.WaitFor(() => Near(Top(), levelSky), TimeSpan.FromSeconds(3)), $"a quick tap of Escape did not close the pause panel: the top of the view is {Hex(Top())}");
+        Thread.Sleep(500);
+
         // the level plays: two pictures half a second apart differ
         var a = x.Capture(w);
         Thread.Sleep(500);

@@ -122,6 +122,9 @@ public class WindowSmokeTests
             AssertNear(UiTheme.SkyTop, home.GetPixel(270, 2), "the home screen: a later session");
             AssertNear(UiTheme.PanelFace, home.GetPixel(150, 440), "the level card on the home screen");
         }
+        // each launch keeps the previous run's log beside its own
+        Assert.Contains("level.png", File.ReadAllText(Path.Combine(dir.Path, "gripling.log.1")));
+        Assert.Contains("home.png", File.ReadAllText(Path.Combine(dir.Path, "gripling.log")));
     }
 
     [Fact]
@@ -160,6 +163,8 @@ public class WindowSmokeTests
     [InlineData("--headless", 2, "--headless needs --frames")]
     [InlineData("--width 20", 2, "--width needs")]
     [InlineData("--demo nosuchdemo", 2, "no demo named 'nosuchdemo'")]
+    [InlineData("--wav", 2, "--wav needs a file name")]
+    [InlineData("--headless --frames 5 --wav out.wav", 2, "--wav needs a window")]
     public void Command_line(string args, int expectedCode, string expectedText)
     {
         var r = Run(Dotnet, new[] { DesktopDll }.Concat(args.Split(' ')).ToArray(), QuickTimeout);
