@@ -112,14 +112,7 @@ public class LevelReplayWindowTests
         output.WriteLine($"kept {name}");
     }
 
-    private bool HaveXvfb()
-    {
-        if (FindOnPath("xvfb-run") != null) return true;
-        const string message = "xvfb-run is not installed (Debian package 'xvfb'); the window replay test needs it";
-        if (OnCi) Assert.Fail(message);
-        output.WriteLine("skipped: " + message);
-        return false;
-    }
+    private bool HaveXvfb() => WindowSmokeTests.HaveXvfb(output);
 
     [Fact]
     public void Level_one_solution_wins_in_the_window()

@@ -60,12 +60,7 @@ public class LevelSoundWindowTests
     [Fact]
     public void Level_one_in_the_window_writes_what_it_plays_to_a_wav_file()
     {
-        if (FindOnPath("xvfb-run") == null)
-        {
-            if (OnCi) Assert.Fail("xvfb-run is not installed (Debian package 'xvfb')");
-            output.WriteLine("skipped: no xvfb-run");
-            return;
-        }
+        if (!HaveXvfb(output)) return;
         int boot = BootFrames();
         var rec = WithAdClosed(Shifted(LevelSession.LoadReplay(1), boot), boot);
         int release = boot + NextTapFrame + 3;

@@ -185,11 +185,13 @@ public class WindowSmokeTests
 
     internal static bool OnCi => Environment.GetEnvironmentVariable("CI") is { } ci && (ci.Equals("true", StringComparison.OrdinalIgnoreCase) || ci == "1");
 
+    private bool RequireXvfb() => HaveXvfb(output);
+
     /// <summary>On CI a missing xvfb-run is a failure; on a developer machine the window tests are left out.</summary>
-    private bool RequireXvfb()
+    internal static bool HaveXvfb(ITestOutputHelper output)
     {
         if (FindOnPath("xvfb-run") != null) return true;
-        const string message = "xvfb-run is not installed (Debian package 'xvfb'); the window smoke test needs it";
+        const string message = "xvfb-run is not installed (Debian package 'xvfb'); the window tests need it";
         if (OnCi) Assert.Fail(message);
         output.WriteLine("skipped: " + message);
         return false;
