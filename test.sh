@@ -28,6 +28,9 @@ echo "== unit tests"
 dotnet test Gripling.sln -c "$CONFIGURATION" --no-build --filter "Category!=Window" \
   --logger "trx" --results-directory "$RESULTS/unit" || status=1
 
+# the bidi conformance figures, recorded in the results
+grep -rho --include='*.trx' 'Bidi[A-Za-z]*Test\.txt ([^&<]*' "$RESULTS/unit" 2>/dev/null | sort -u | sed 's/^/bidi conformance: /'
+
 echo "== window smoke tests"
 dotnet test tests/Gripling.Tests -c "$CONFIGURATION" --no-build --filter "Category=Window" \
   --logger "trx" --results-directory "$RESULTS/window" || status=1

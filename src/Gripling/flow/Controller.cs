@@ -151,27 +151,3 @@ public sealed class Controller : Component
         return -1;
     }
 }
-
-/// <summary>The link from the session controller to the home screen.</summary>
-public sealed class MenuController : Component
-{
-    public static MenuController Instance;
-    public Home home;
-
-    protected override void Awake()
-    {
-        Singleton.Claim(ref Instance, this);
-        if (home == null) home = Home.Instance;
-        if (home != null) home.PostInit();
-    }
-
-    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
-
-    public void SetUp()
-    {
-        if (home == null) home = Home.Instance;
-        if (home == null) return;
-        home.SetUp();
-        home.Show();
-    }
-}

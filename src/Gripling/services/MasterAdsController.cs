@@ -54,7 +54,7 @@ public sealed class MasterAdsController : Component
     {
         if (isInit) return;
         isInit = true;
-        Prefs.DeleteKey("TimeToShowAds");
+        Prefs.DeleteKey(PrefInfo.KeyTimeToShowAds);
         Log.Info("INIT ADS CONTROLLER");
         if (adService == null)
         {
@@ -193,14 +193,14 @@ public sealed class MasterAdsController : Component
     {
         if (chk)
         {
-            Prefs.SetString("TimeToShowAds", PrefInfo.FormatDate(Clock.Now));
+            PrefInfo.SetTimeToShowAds(Clock.Now);
             chk = false;
             AnalyticsManager.LogEvent("ADS_INTERSTITIAL");
             ResetCountGame();
         }
         if (chk2)
         {
-            Prefs.SetString("TimeToShowAds", PrefInfo.FormatDate(Clock.Now));
+            PrefInfo.SetTimeToShowAds(Clock.Now);
             ResetCountGame();
             chk2 = false;
         }
@@ -245,7 +245,7 @@ public sealed class MasterAdsController : Component
             LoadInterstitial();
             return false;
         }
-        Prefs.DeleteKey("TimeToShowAds");
+        Prefs.DeleteKey(PrefInfo.KeyTimeToShowAds);
         Log.Info("->>>>>>>>>>>>>>>>>>>>>>>>>>>>ALLOW SHOW INTERSTITIAL AD: !!!!");
         currentPanel = panel;
         showInterstitial = true;
@@ -317,6 +317,6 @@ public sealed class MasterAdsController : Component
     public void SetRewardUser()
     {
         isReward = true;
-        Prefs.SetString("TimeToShowAds", PrefInfo.FormatDate(Clock.Now.AddSeconds(R)));
+        PrefInfo.SetTimeToShowAds(PrefInfo.AddClamped(Clock.Now, TimeSpan.FromSeconds(R)));
     }
 }

@@ -302,9 +302,3 @@ public sealed class MasterControl : Component
         Log.Info($"ads check: {service.GetType().Name}, mode {adsState}, rewarded ready {service.IsReady(AdFormat.Rewarded)}, interstitial ready {service.IsReady(AdFormat.Interstitial)}, banner ready {service.IsReady(AdFormat.Banner)}");
     }
 }
-
-/// <summary>Opens links for buttons wired in the scene (rate prompt, settings); same rules as <see cref="MasterControl.OpenURL"/>.</summary>
-public sealed class MasterControlListenner : Component
-{
-    public void OpenURL(string link) => Links.Open(link);
-}

@@ -1,0 +1,11 @@
+using Gripling.Platform;
+
+namespace Gripling;
+
+/// <summary>Level selection: stand-in until the screen is built.</summary>
+public sealed class FinishChallengePanel : Panel
+{
+    public static FinishChallengePanel Instance;
+    public override void PostInit() => Singleton.Claim(ref Instance, this);
+    public override void OnBack() => base.OnBack();
+}

@@ -1,0 +1,12 @@
+using Gripling.Platform;
+
+namespace Gripling;
+
+/// <summary>Settings, language and feedback: stand-in until the screen is built.</summary>
+public sealed class LanguagePanel : Panel
+{
+    public static LanguagePanel Instance;
+    public override void PostInit() => Singleton.Claim(ref Instance, this);
+    public override void Deactive() => base.Deactive();
+    public override void Close() => base.Close();
+}

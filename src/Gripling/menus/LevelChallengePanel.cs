@@ -1,0 +1,11 @@
+using Gripling.Platform;
+
+namespace Gripling;
+
+/// <summary>Level selection: stand-in until the screen is built.</summary>
+public sealed class LevelChallengePanel : Panel
+{
+    public static LevelChallengePanel Instance;
+    public override void PostInit() => Singleton.Claim(ref Instance, this);
+    public override void Deactive() => base.Deactive();
+}

@@ -1,0 +1,13 @@
+using Gripling.Platform;
+
+namespace Gripling;
+
+/// <summary>Settings, language and feedback: stand-in until the screen is built.</summary>
+public sealed class SettingPanel : Panel
+{
+    public static SettingPanel Instance;
+    public void SetUp() => Show();
+    public override void PostInit() => Singleton.Claim(ref Instance, this);
+    public override void Deactive() => base.Deactive();
+    public override void ShowAfterAd() => base.ShowAfterAd();
+}

@@ -1,0 +1,11 @@
+using Gripling.Platform;
+
+namespace Gripling;
+
+/// <summary>Interstitials: stand-in until the screen is built.</summary>
+public sealed class AdInterPanel : Panel
+{
+    public static AdInterPanel Instance;
+    public override void PostInit() => Singleton.Claim(ref Instance, this);
+    public override void Close() => base.Close();
+}
