@@ -49,7 +49,9 @@ public class WindowManagerTests
         Assert.True(XSession.WaitFor(() => (w = x.FindWindow(WindowTitle)) != null, Boot, 5), "the window never appeared");
         var seen = System.Diagnostics.Stopwatch.StartNew();
         var captures = new List<(double ms, (int r, int g, int b) top)>();
-        while (seen.ElapsedMilliseconds < 700)
+        // pictures for the first 0.7 s, longer on a busy machine until there are a few (the
+        // loading screen stays up for at least 2.4 s)
+        while (seen.ElapsedMilliseconds < 700 || (captures.Count(c => c.ms >= 100) < 3 && seen.ElapsedMilliseconds < 2000))
         {
             double at = seen.Elapsed.TotalMilliseconds;
             XwdImage img;
