@@ -105,10 +105,14 @@ public class WindowSmokeTests
     {
         if (!RequireXvfb()) return;
         using var dir = new TempDir();
+        // an empty replay makes the frames 1/60 s of game time each, so frame 60 is within the
+        // loading screen also on a busy machine (real frames there may last up to 0.1 s each)
+        var still = Path.Combine(dir.Path, "still.rec");
+        File.WriteAllText(still, "0 0.5 0.5\n");
         SKBitmap Shot(string name, int frames)
         {
             var shot = Path.Combine(dir.Path, name);
-            var r = Run("xvfb-run", new[] { "-a", Dotnet, DesktopDll, "--screenshot", shot, "--frames", frames.ToString(), "--data-dir", dir.Path }, WindowTimeout);
+            var r = Run("xvfb-run", new[] { "-a", Dotnet, DesktopDll, "--screenshot", shot, "--frames", frames.ToString(), "--data-dir", dir.Path, "--replay", still }, WindowTimeout);
             Assert.True(r.Code == 0, $"exit code {r.Code}\n{r.Stderr}");
             return SKBitmap.Decode(shot);
         }
