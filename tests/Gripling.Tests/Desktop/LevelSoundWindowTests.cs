@@ -102,7 +102,7 @@ public class LevelSoundWindowTests
         // the button click at the frame the button was released, and the win sound where the game played it
         var click = moments.Single(m => m.Clip.Name == "clickSFX");
         Assert.Equal(release + 1, click.Frame);
-        var win = moments.Single(m => SoundBank.WinClips.Contains(m.Clip.Name));
+        var win = moments.Single(m => GameSounds.WinClips.Contains(m.Clip.Name));
         foreach (var m in new[] { click, win })
         {
             int expected = (m.Frame - 1) * SamplesPerFrame;

@@ -10,23 +10,21 @@ public class DeveloperKeysTests
     [InlineData(true, true)]
     public void W_wins_the_running_level_only_in_a_developer_run(bool developer, bool wins)
     {
-        DeveloperMode.Enabled = developer;
-        try
+        using var g = new GameFixture(start: false);
+        DeveloperMode.Enabled = developer; // the host sets it before the main scene is built
+        g.Host.Engine.Scenes.LoadScene(GameScenes.Main);
+        LevelManager.Instance.totalLevels[0] = g.Levels;
+        g.Play(3);
+        g.Host.Input.Key(Key.W);
+        g.Frames(2);
+        Assert.Equal(wins, g.Map.isFinished);
+        Assert.Equal(wins, g.Game.isLevelDone);
+        if (!wins)
         {
-            using var g = new GameFixture();
-            g.Play(3);
-            g.Host.Input.Key(Key.W);
+            // L (lose) is gated the same way: for a player the level is still on
+            g.Host.Input.Key(Key.L);
             g.Frames(2);
-            Assert.Equal(wins, g.Map.isFinished);
-            Assert.Equal(wins, g.Game.isLevelDone);
-            // L (lose) and R (retry) are gated the same way: the level is still on and unfinished for a player
-            if (!wins)
-            {
-                g.Host.Input.Key(Key.L);
-                g.Frames(2);
-                Assert.False(g.Map.isFinished);
-            }
+            Assert.False(g.Map.isFinished);
         }
-        finally { DeveloperMode.Enabled = false; }
     }
 }
