@@ -80,24 +80,20 @@ public class HostHardeningTests
         foreach (var a in new[] { DesktopDll, "--headless", "--frames", "5000000", "--data-dir", dir.Path }) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var started = new TaskCompletionSource();
-        var mainScene = new TaskCompletionSource();
         var stderr = new System.Text.StringBuilder();
         p.ErrorDataReceived += (_, e) =>
         {
             if (e.Data == null) return;
             lock (stderr) stderr.AppendLine(e.Data);
-            if (e.Data.Contains("settings:")) started.TrySetResult();
-            if (e.Data.Contains("scene 'Main' loaded")) mainScene.TrySetResult();
+            // the first level has been set up: the boot has changed the player's state by then
+            if (e.Data.Contains("SET UP GAME")) started.TrySetResult();
         };
         p.BeginErrorReadLine();
         p.BeginOutputReadLine();
         try
         {
-            Assert.True(started.Task.Wait(Quick), "the game never opened its store\n" + stderr);
-            // the first session's state is written as the main scene starts: on a busy machine that is
-            // well after the store opens, so wait for the scene rather than a fixed moment
-            Assert.True(mainScene.Task.Wait(Quick), "the main scene never loaded\n" + stderr);
-            Thread.Sleep(300); // let it play (and change its state) for a moment
+            Assert.True(started.Task.Wait(Quick), "the game never set up its first level\n" + stderr);
+            Thread.Sleep(100); // let it play for a moment
             Process.Start("kill", new[] { "-" + signal, p.Id.ToString() })!.WaitForExit();
             Assert.True(p.WaitForExit(30_000), "the run did not end after the signal");
             p.WaitForExit();
