@@ -128,4 +128,11 @@ public sealed class EffectManager : Component
         a += 0.15707964f;
         if (a >= 6.2831855f) a = 0f;
     }
+
+    /// <summary>Adds the shared effects to the main scene.</summary>
+    internal sealed class Builder : IManagerBuilder
+    {
+        public int Order => 50;
+        public void Build(GameObject managers) => managers.AddComponent<EffectManager>();
+    }
 }

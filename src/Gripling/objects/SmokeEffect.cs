@@ -42,5 +42,5 @@ public class SmokeEffect : EffectAbstract
     public override void Active(Vector3 pos, Color color) => throw new NotSupportedException(GetType().Name + " has no coloured start");
     public override void Active(Vector3 pos, Vector3 direction) => throw new NotSupportedException(GetType().Name + " has no directed start");
 
-    public override bool IsUsing() => ps != null && ps.IsAlive;
+    public override bool IsUsing() => ps != null && ps.IsEmittingOrAlive;
 }

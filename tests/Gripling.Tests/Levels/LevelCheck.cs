@@ -1,15 +1,14 @@
 using System.Globalization;
 using System.Numerics;
-using System.Reflection;
 using Gripling.Platform;
 
 namespace Gripling.Tests.Levels;
 
 /// <summary>
-/// Checks a level file against the rules the game relies on but the loader
-/// cannot know: tags of the table, named layers (grippable scenery on the
-/// ground layer, limbs on the hand layer), scene-wired calls that name real
-/// methods, every object inside the 9 × 16 m view, the hero's starting grips
+/// Checks a level file against the rules the game relies on: what the loader
+/// checks (tags of the table, references, scene-wired calls that name methods
+/// content may call), then named layers (grippable scenery on the ground
+/// layer, limbs on the hand layer), every object inside the 9 × 16 m view, the hero's starting grips
 /// on a grippable surface, enough targets for the goal, the hint text in
 /// every language, and a recorded solution. Each problem names the file and
 /// the JSON path of the object (for an object from an included prefab, the
@@ -27,6 +26,17 @@ public static class LevelCheck
     {
         Resources.ResetContentRoot();
         var path = LevelManager.LevelPath(level, 0);
+        var problems = CheckFile(path, level);
+        CheckHint(level, asset: path, problems);
+        var replay = LevelSession.ReplayPath(level);
+        if (!File.Exists(replay) || InputRecording.Load(replay).FrameCount == 0)
+            problems.Add($"{path}: no recorded solution at {Path.GetRelativePath(Resources.ContentRoot, replay)}");
+        return problems;
+    }
+
+    /// <summary>Loads a level file (the loader's own errors count: unknown tags, references and scene calls) and checks its tree.</summary>
+    public static List<string> CheckFile(string path, int level)
+    {
         var problems = new List<string>();
         var previous = ContentLoader.TagValidator;
         ContentLoader.TagValidator = Tags.IsKnown;
@@ -37,10 +47,6 @@ public static class LevelCheck
             CheckTree(asset, level, problems);
         }
         finally { ContentLoader.TagValidator = previous; }
-        CheckHint(level, asset: path, problems);
-        var replay = LevelSession.ReplayPath(level);
-        if (!File.Exists(replay) || InputRecording.Load(replay).FrameCount == 0)
-            problems.Add($"{path}: no recorded solution at {Path.GetRelativePath(Resources.ContentRoot, replay)}");
         return problems;
     }
 
@@ -74,8 +80,6 @@ public static class LevelCheck
                     if (MathF.Abs(p.X) > ViewHalfWidth || MathF.Abs(p.Y) > ViewHalfHeight)
                         problems.Add(string.Create(CultureInfo.InvariantCulture, $"{where}: '{go.Name}' at ({p.X:0.##}, {p.Y:0.##}) is outside the view (x ±{ViewHalfWidth}, y ±{ViewHalfHeight})"));
                 }
-                foreach (var comp in go.GetComponents<Component>())
-                    CheckCalls(comp, where, problems);
                 if (go.GetComponent<MainPoint>() is { isAnchor: true } limb)
                 {
                     var at = limb.Transform.Position2;
@@ -100,22 +104,6 @@ public static class LevelCheck
         into.Add((node, go, where));
         int n = Math.Min(node.Children.Count, go.Transform.ChildCount);
         for (int i = 0; i < n; i++) Walk(node.Children[i], go.Transform.GetChild(i).GameObject, levelFile, path, into);
-    }
-
-    /// <summary>Scene-wired calls are made by name at run time: each must name a public method of its target.</summary>
-    private static void CheckCalls(Component comp, string where, List<string> problems)
-    {
-        foreach (var f in comp.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
-        {
-            if (f.FieldType != typeof(SceneEvent) || f.GetValue(comp) is not SceneEvent e) continue;
-            foreach (var call in e.Calls)
-            {
-                var target = call.Target;
-                if (target == null) { problems.Add($"{where}: {comp.GetType().Name}.{f.Name} calls {call.Method} on nothing"); continue; }
-                bool found = target.GetType().GetMethods(BindingFlags.Public | BindingFlags.Instance).Any(m => m.Name == call.Method && m.GetParameters().Length <= 1);
-                if (!found) problems.Add($"{where}: {comp.GetType().Name}.{f.Name} calls {target.GetType().Name}.{call.Method}, which does not exist");
-            }
-        }
     }
 
     private static void CheckHint(int level, string asset, List<string> problems)

@@ -31,7 +31,8 @@ public class LevelCheckTests
         new object[] { "outside the view", $"{Hero}, {Zombie}, " + @"{ ""include"": ""prefabs/objects/Saw"", ""x"": 6, ""y"": 0 }", Ledge, "$.children[0].children[0].children[2]: 'Saw' at (6, 0) is outside the view" },
         new object[] { "ledge off the ground layer", $"{Hero}, {Zombie}", @"{ ""include"": ""prefabs/level/Ledge"", ""name"": ""Ledge1"", ""x"": -1.6, ""y"": -1.35, ""layer"": 12 }", "$.children[0].children[1].children[0]: 'Ledge1' is grippable" },
         new object[] { "goal above the targets", Hero, Ledge, "numberOfTargetRopeMan: the goal is 1 targets but the level has 0" },
-        new object[] { "a call to nothing", $"{Hero}, {Zombie}, " + @"{ ""name"": ""Button"", ""components"": [ { ""type"": ""HeadTrigger"", ""onEnter"": [ { ""target"": ""/"", ""component"": ""TambloLevelMap"", ""method"": ""Finnish"" } ] } ] }", Ledge, "TambloLevelMap.Finnish, which does not exist" },
+        new object[] { "a call to nothing", $"{Hero}, {Zombie}, " + @"{ ""name"": ""Button"", ""components"": [ { ""type"": ""HeadTrigger"", ""onEnter"": [ { ""target"": ""/"", ""component"": ""TambloLevelMap"", ""method"": ""Finnish"" } ] } ] }", Ledge, "$.children[0].children[0].children[2].components[0].onEnter[0].method" },
+        new object[] { "an unknown tag", $"{Hero}, {Zombie}, " + @"{ ""name"": ""Rock"", ""tag"": ""Rocks"" }", Ledge, "Rocks" },
         new object[] { "grip point in an include", $"{Hero}, {Zombie}", @"{ ""include"": ""prefabs/level/Ledge"", ""x"": 3, ""y"": 3 }", "(included Hero.json: " },
     };
 
@@ -56,9 +57,7 @@ public class LevelCheckTests
                     {{ ""name"": ""Static"", ""children"": [ {fixedPart} ] }} ] }} ] }}");
             Resources.ContentRoot = dir;
             Resources.ClearCache();
-            Assert.True(Resources.TryLoadPrefab("Tamblo/Level 1", out var asset, out var error), error);
-            var problems = new List<string>();
-            LevelCheck.CheckTree(asset, 1, problems);
+            var problems = LevelCheck.CheckFile("Tamblo/Level 1", 1);
             if (expected == null) Assert.True(problems.Count == 0, what + ": " + string.Join("\n", problems));
             else
             {
