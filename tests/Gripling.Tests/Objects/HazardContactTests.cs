@@ -131,6 +131,24 @@ public class HazardContactTests
     }
 
     [Fact]
+    public void Two_splashes_within_a_fifth_of_a_second_make_one_sound()
+    {
+        using var f = new ObjectsFixture();
+        var pool = f.Spawn("objects/Lava", Vector2.Zero).GetComponent<LavaPool>();
+        f.Frames(2);
+        pool.OnDrop(new Vector2(0, 0.5f));
+        float quietUntil = pool.timer;
+        Assert.InRange(quietUntil - Time.Elapsed, 0.2f, 0.5f); // the next sound waits 0.2 to 0.5 s
+        f.Frames(6); // 0.1 s later: a splash, but no new sound (the quiet time stays)
+        pool.OnDrop(new Vector2(0.5f, 0.5f));
+        Assert.Equal(quietUntil, pool.timer);
+        Assert.True(pool.dropFx.IsPlaying);
+        f.Frames(31); // past the quiet time: the next splash sounds again
+        pool.OnDrop(new Vector2(-0.5f, 0.5f));
+        Assert.True(pool.timer > quietUntil);
+    }
+
+    [Fact]
     public void With_iron_skin_hazards_leave_the_hero_alive_but_lava_still_takes_the_limb()
     {
         using var f = new ObjectsFixture();
