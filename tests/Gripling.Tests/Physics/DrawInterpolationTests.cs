@@ -10,13 +10,6 @@ namespace Gripling.Tests.Physics;
 /// </summary>
 public class DrawInterpolationTests
 {
-    /// <summary>Records where its object is while the frame is drawn.</summary>
-    private sealed class DrawProbe : Renderer
-    {
-        public readonly List<Vector2> Drawn = new();
-        public override void Draw(Painter painter) => Drawn.Add(Transform.Position2);
-    }
-
     private static HeadlessHost Host60()
     {
         var host = new HeadlessHost();
