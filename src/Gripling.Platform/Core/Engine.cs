@@ -46,6 +46,7 @@ public sealed class Engine : IDisposable
     {
         Current?.Dispose();
         Current = this;
+        Log.ResetRepeats();
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
         Invokes = new InvokeScheduler(this);
@@ -133,6 +134,19 @@ public sealed class Engine : IDisposable
 
         Routines.ResumeEndOfFrame();
         ProcessDestroyQueue();
+    }
+
+    /// <summary>
+    /// Draws the current state again without advancing anything: no input,
+    /// time, physics, updates or routines. A host calls it instead of
+    /// <see cref="Step"/> while the application is in the background, so the
+    /// game stands still as it would on a phone, and the window still shows it.
+    /// </summary>
+    public void Redraw()
+    {
+        if (disposed) return;
+        if (Current != this) Current = this;
+        GetSystem<RenderSystem>()?.Render(this);
     }
 
     private static void Safe(EngineSystem s, Action<EngineSystem, float> call, float dt)

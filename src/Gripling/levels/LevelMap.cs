@@ -26,6 +26,7 @@ public abstract class LevelMap : Component
     public virtual void Init() { isInit = true; }
     public virtual void Check() { }
 
+    [ContentCallable]
     public virtual void Finish()
     {
         Log.Error("Finish");
@@ -34,6 +35,7 @@ public abstract class LevelMap : Component
         if (ambienceSource != null) ambienceSource.Stop();
     }
 
+    [ContentCallable]
     public virtual void Lose()
     {
         if (isFinished) return;
@@ -118,13 +120,4 @@ public abstract class LevelMap : Component
         int index = orig.IndexOf(original);
         return index >= 0 && index < same.Count ? same[index] : null;
     }
-}
-
-/// <summary>A level's ambience sound; stopped when the attempt is decided.</summary>
-public sealed class AudioSourceRef : Component
-{
-    public string clip;
-    public bool playing;
-    public void Play() => playing = true;
-    public void Stop() => playing = false;
 }
