@@ -81,6 +81,7 @@ public static class GameScenes
         var homeComp = HomeScreen.Build();
         var menu = managers.AddComponent<MenuController>();
         menu.home = homeComp;
+        SceneArt.Build(controller, managers.GetComponent<BackGroundManager>(), homeComp);
         var dev = new GameObject("DeveloperKeys");
         dev.AddComponent<DeveloperKeys>();
 
