@@ -16,14 +16,13 @@ public static class LoadingCover
     public static GameObject Build()
     {
         var canvas = Ui.Canvas("LoadingCover", SortOrder);
-        // it swallows taps on what is still being set up behind it
-        var blocker = Ui.Image(canvas, "Blocker", Color.Clear);
-        blocker.RectTransform.Stretch();
         LoadingScreen.Look(canvas);
         var bar = Ui.ProgressBar(canvas, "LoadingBar", LoadingScreen.BarSize, UiTheme.Green, UiTheme.GreenTop, out var track);
         track.RectTransform.Place(RectTransform.Center, LoadingScreen.BarAt, LoadingScreen.BarSize);
         bar.FillAmount = 1f;
         LoadingScreen.Label(canvas, "LOADING...");
+        // a picture only: nothing behind it takes taps while it is up, and a level set up under it keeps its pointer
+        foreach (var g in canvas.GetComponentsInChildren<UiGraphic>(true)) g.RaycastTarget = false;
         return canvas.GameObject;
     }
 }
