@@ -325,22 +325,38 @@ public static class SceneryPainter
             c.DrawPath(path, cut);
         }
 
+        /// <summary>Cushions of moss on the top edge here and there: a soft lump, a few strands hanging down the face, tiny sprigs above.</summary>
         private void Moss(float radius)
         {
-            using var moss = Fill(Hex("#6fb24a"));
-            using var light = Fill(Hex("#9ad46a"));
+            using var moss = Fill(Hex("#5f9f3e"));
+            using var light = Fill(Hex("#8fcc5c"));
+            using var strand = Stroke(Hex("#5f9f3e"), 0.022f * u);
             for (float x = body.Left + radius + rnd.Range(0.1f, 0.6f) * u; x < body.Right - radius; x += rnd.Range(0.6f, 1.4f) * u)
             {
                 if (!rnd.Chance(0.6f)) continue;
-                float w = rnd.Range(0.12f, 0.3f) * u;
-                using var patch = new SKPath();
-                patch.MoveTo(x - w / 2, body.Top + 0.015f * u);
-                patch.QuadTo(x - w / 4, body.Top - 0.05f * u, x, body.Top - 0.03f * u);
-                patch.QuadTo(x + w / 4, body.Top - 0.06f * u, x + w / 2, body.Top + 0.015f * u);
-                patch.QuadTo(x + w / 4, body.Top + 0.07f * u, x, body.Top + 0.045f * u);
-                patch.QuadTo(x - w / 4, body.Top + 0.08f * u, x - w / 2, body.Top + 0.015f * u);
-                c.DrawPath(patch, moss);
-                c.DrawCircle(x - w * 0.12f, body.Top - 0.015f * u, 0.025f * u, light);
+                float w = rnd.Range(0.16f, 0.34f) * u, top = body.Top;
+                for (int k = 0; k < 3; k++)
+                {
+                    float sx = x + rnd.Range(-0.4f, 0.4f) * w, len = rnd.Range(0.04f, 0.12f) * u;
+                    c.DrawLine(sx, top + 0.02f * u, sx + rnd.Range(-0.01f, 0.01f) * u, top + 0.02f * u + len, strand);
+                }
+                using var lump = new SKPath();
+                lump.MoveTo(x - w / 2, top + 0.03f * u);
+                lump.CubicTo(x - w * 0.45f, top - 0.06f * u, x - w * 0.1f, top - 0.07f * u, x, top - 0.045f * u);
+                lump.CubicTo(x + w * 0.15f, top - 0.08f * u, x + w * 0.45f, top - 0.06f * u, x + w / 2, top + 0.03f * u);
+                lump.QuadTo(x, top + 0.07f * u, x - w / 2, top + 0.03f * u);
+                lump.Close();
+                c.DrawPath(lump, moss);
+                c.Save();
+                c.ClipPath(lump, antialias: true);
+                c.DrawOval(x - w * 0.1f, top - 0.05f * u, w * 0.35f, 0.035f * u, light);
+                c.Restore();
+                using var sprig = Stroke(Hex("#7cbf4c"), 0.012f * u);
+                for (int k = 0; k < 4; k++)
+                {
+                    float sx = x + rnd.Range(-0.4f, 0.4f) * w;
+                    c.DrawLine(sx, top - 0.03f * u, sx + rnd.Range(-0.02f, 0.02f) * u, top - rnd.Range(0.07f, 0.11f) * u, sprig);
+                }
             }
         }
 

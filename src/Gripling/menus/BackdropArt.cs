@@ -215,10 +215,9 @@ public static class BackdropArt
             cliff.LineTo(p.X(1.02f), p.Y(0.575f));
             cliff.LineTo(p.X(1.02f), p.Y(0.8f));
             cliff.Close();
-            using var f = Fill(Hex("#8f9a86"));
-            p.Canvas.DrawPath(cliff, f);
+            Rock(p, cliff, Hex("#a9b09c"), Hex("#7d8574"), 0.575f, 0.8f);
             using var g = Fill(Hex("#8ec46e"));
-            p.Canvas.DrawRect(p.X(0.79f), p.Y(0.573f), p.W, p.H * 0.012f, g);
+            p.Canvas.DrawRoundRect(new SKRect(p.X(0.785f), p.Y(0.571f), p.W + 4, p.Y(0.571f) + p.H * 0.012f), p.H * 0.006f, p.H * 0.006f, g);
         }
         Lighthouse(p, 0.9f, 0.578f, 0.16f);
         p.Ridge(0.77f, 0.02f, 71, Hex("#f5dfae"), Hex("#e6c286"), 1.2f, Hex("#fff0cc"));
@@ -283,6 +282,38 @@ public static class BackdropArt
             f.Color = colours[i % colours.Length].WithAlpha(220);
             p.Canvas.DrawCircle(p.X(p.Random.Next()), p.Y(p.Random.Range(fromY, toY)), p.W * p.Random.Range(0.003f, 0.006f), f);
         }
+    }
+
+    /// <summary>Fills a rock outline with a lit-to-shaded gradient, a few darker planes and cracks.</summary>
+    private static void Rock(BackdropPainter p, SKPath outline, SKColor lit, SKColor shaded, float topY, float bottomY)
+    {
+        using (var f = new SKPaint { IsAntialias = true })
+        {
+            f.Shader = SKShader.CreateLinearGradient(new SKPoint(0, p.Y(topY)), new SKPoint(0, p.Y(bottomY)), new[] { lit, shaded }, null, SKShaderTileMode.Clamp);
+            p.Canvas.DrawPath(outline, f);
+        }
+        var bounds = outline.Bounds;
+        p.Canvas.Save();
+        p.Canvas.ClipPath(outline, antialias: true);
+        using (var plane = Fill(Darker(shaded, 0.1f).WithAlpha(90)))
+            for (int i = 0; i < 5; i++)
+            {
+                float x = bounds.Left + bounds.Width * p.Random.Range(0.05f, 0.95f), y = bounds.Top + bounds.Height * p.Random.Range(0.1f, 0.8f);
+                float w = bounds.Width * p.Random.Range(0.12f, 0.25f), h = bounds.Height * p.Random.Range(0.15f, 0.3f);
+                using var facet = new SKPath();
+                facet.MoveTo(x, y); facet.LineTo(x + w, y + h * 0.3f); facet.LineTo(x + w * 0.7f, y + h); facet.LineTo(x - w * 0.2f, y + h * 0.8f); facet.Close();
+                p.Canvas.DrawPath(facet, plane);
+            }
+        using (var crack = Stroke(Darker(shaded, 0.3f).WithAlpha(170), p.W * 0.003f))
+            for (int i = 0; i < 4; i++)
+            {
+                float x = bounds.Left + bounds.Width * p.Random.Range(0.1f, 0.9f), y = bounds.Top + bounds.Height * p.Random.Range(0.05f, 0.5f);
+                using var path = new SKPath();
+                path.MoveTo(x, y);
+                for (int k = 0; k < 3; k++) { x += p.W * p.Random.Range(-0.015f, 0.015f); y += bounds.Height * p.Random.Range(0.06f, 0.14f); path.LineTo(x, y); }
+                p.Canvas.DrawPath(path, crack);
+            }
+        p.Canvas.Restore();
     }
 
     private static void Cactus(BackdropPainter p, float fx, float groundY, float height)

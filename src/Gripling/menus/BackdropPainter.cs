@@ -248,9 +248,17 @@ public sealed class BackdropPainter
         path.LineTo(r + lean * 0.4f, t + (b - t) * 0.6f);
         path.LineTo(r + lean * 1.5f, b);
         path.Close();
-        using (var p = Fill(body)) Canvas.DrawPath(path, p);
+        using (var p = new SKPaint { IsAntialias = true })
+        {
+            p.Shader = SKShader.CreateLinearGradient(new SKPoint(0, t), new SKPoint(0, b), new[] { Lighter(body, 0.12f), body, Darker(body, 0.06f) }, null, SKShaderTileMode.Clamp);
+            Canvas.DrawPath(path, p);
+        }
         Canvas.Save();
         Canvas.ClipPath(path, antialias: true);
+        // erosion: thin darker runnels down the lit face
+        using (var p = Stroke(band.WithAlpha((byte)(band.Alpha * 0.7f)), W * 0.004f))
+            for (float x = l + (r - l) * 0.06f; x < l + (r - l) * 0.66f; x += (r - l) * Random.Range(0.05f, 0.11f))
+                Canvas.DrawLine(x, t + (b - t) * Random.Range(0.05f, 0.2f), x + Random.Range(-2f, 2f), t + (b - t) * Random.Range(0.4f, 0.9f), p);
         using (var p = Fill(band))
         {
             float h = b - t;
