@@ -70,11 +70,37 @@ public static class SceneryPainter
 
         public Brush(SKCanvas canvas, SKRect body, float pixelsPerUnit, ArtRandom random) { c = canvas; this.body = body; u = pixelsPerUnit; rnd = random; }
 
-        private SKPath Body(float radius)
+        /// <summary>A corner radius of <paramref name="units"/>, at most half the body's height.</summary>
+        private float Radius(float units) => Math.Min(units * u, body.Height / 2);
+
+        /// <summary>
+        /// Starts a piece: the rounded body, the shadow under it and its base
+        /// fill; what is drawn next stays inside the body until <see cref="End"/>.
+        /// </summary>
+        private SKPath Begin(float radius, SKPaint fill)
         {
-            var path = new SKPath();
-            path.AddRoundRect(body, radius, radius);
-            return path;
+            var outline = new SKPath();
+            outline.AddRoundRect(body, radius, radius);
+            Shadow(outline);
+            c.DrawPath(outline, fill);
+            c.Save();
+            c.ClipPath(outline, antialias: true);
+            return outline;
+        }
+
+        /// <summary>Ends the inside of a piece with its bevel, then draws the dark outline.</summary>
+        private void End(SKPath outline, float light, float shade, SKColor outlineColor)
+        {
+            Bevel(light, shade);
+            c.Restore();
+            Outline(outline, outlineColor);
+        }
+
+        /// <summary>How many courses of about <paramref name="units"/> fill the body's height, and how tall each is.</summary>
+        private (int rows, float height) Courses(float units)
+        {
+            int rows = Math.Max(1, (int)MathF.Round(body.Height / (units * u)));
+            return (rows, body.Height / rows);
         }
 
         private void Shadow(SKPath outline)
@@ -111,16 +137,10 @@ public static class SceneryPainter
 
         public void Grass()
         {
-            float radius = Math.Min(0.18f * u, body.Height / 2);
-            using var outline = Body(radius);
-            Shadow(outline);
-            using (var soil = new SKPaint { IsAntialias = true })
-            {
-                Vertical(soil, body.Top, body.Top + Math.Min(body.Height, 1.6f * u), Hex("#a06e40"), Hex("#7a4e2b"), Hex("#6a4224"));
-                c.DrawPath(outline, soil);
-            }
-            c.Save();
-            c.ClipPath(outline, antialias: true);
+            float radius = Radius(0.18f);
+            using var soil = new SKPaint { IsAntialias = true };
+            Vertical(soil, body.Top, body.Top + Math.Min(body.Height, 1.6f * u), Hex("#a06e40"), Hex("#7a4e2b"), Hex("#6a4224"));
+            using var outline = Begin(radius, soil);
             // strata: darker wavy bands every half metre of depth
             using (var band = Fill(new SKColor(70, 40, 20, 55)))
                 for (float y = body.Top + 0.55f * u; y < body.Bottom - 0.1f * u; y += 0.5f * u * rnd.Range(0.8f, 1.2f))
@@ -144,9 +164,7 @@ public static class SceneryPainter
                     c.DrawPath(path, root);
                 }
             Pebbles();
-            Bevel(0f, 0.22f);
-            c.Restore();
-            Outline(outline, Hex("#4a2e18"));
+            End(outline, 0f, 0.22f, Hex("#4a2e18"));
             GrassCap(radius);
         }
 
@@ -260,14 +278,11 @@ public static class SceneryPainter
 
         public void Stone()
         {
-            float radius = Math.Min(0.1f * u, body.Height / 2);
-            using var outline = Body(radius);
-            Shadow(outline);
-            using (var mortar = Fill(Hex("#525c68"))) c.DrawPath(outline, mortar);
-            c.Save();
-            c.ClipPath(outline, antialias: true);
-            int rows = Math.Max(1, (int)MathF.Round(body.Height / (0.3f * u)));
-            float rh = body.Height / rows, gap = 0.028f * u;
+            float radius = Radius(0.1f);
+            using var mortar = Fill(Hex("#525c68"));
+            using var outline = Begin(radius, mortar);
+            var (rows, rh) = Courses(0.3f);
+            float gap = 0.028f * u;
             using var face = new SKPaint { IsAntialias = true };
             using var lit = Stroke(new SKColor(255, 255, 255, 95), 0.022f * u);
             using var dark = Stroke(new SKColor(20, 26, 36, 80), 0.022f * u);
@@ -288,9 +303,7 @@ public static class SceneryPainter
                     x += bw;
                 }
             }
-            Bevel(0.25f, 0.25f);
-            c.Restore();
-            Outline(outline, Hex("#3b434d"));
+            End(outline, 0.25f, 0.25f, Hex("#3b434d"));
             Moss(radius);
         }
 
@@ -364,14 +377,10 @@ public static class SceneryPainter
 
         public void Wood()
         {
-            float radius = Math.Min(0.08f * u, body.Height / 2);
-            using var outline = Body(radius);
-            Shadow(outline);
-            using (var gapFill = Fill(Hex("#5a3518"))) c.DrawPath(outline, gapFill);
-            c.Save();
-            c.ClipPath(outline, antialias: true);
-            int rows = Math.Max(1, (int)MathF.Round(body.Height / (0.26f * u)));
-            float ph = body.Height / rows, gap = 0.022f * u;
+            using var gapFill = Fill(Hex("#5a3518"));
+            using var outline = Begin(Radius(0.08f), gapFill);
+            var (rows, ph) = Courses(0.26f);
+            float gap = 0.022f * u;
             using var face = new SKPaint { IsAntialias = true };
             for (int r = 0; r < rows; r++)
             {
@@ -390,9 +399,7 @@ public static class SceneryPainter
                     Nails(board);
                 }
             }
-            Bevel(0.3f, 0.2f);
-            c.Restore();
-            Outline(outline, Hex("#55321a"));
+            End(outline, 0.3f, 0.2f, Hex("#55321a"));
         }
 
         private void Grain(SKRect board)
@@ -439,17 +446,10 @@ public static class SceneryPainter
 
         public void Metal()
         {
-            float radius = Math.Min(0.1f * u, body.Height / 2);
-            using var outline = Body(radius);
-            Shadow(outline);
-            using (var face = new SKPaint { IsAntialias = true })
-            {
-                face.Shader = SKShader.CreateLinearGradient(new SKPoint(0, body.Top), new SKPoint(0, body.Bottom),
-                    new[] { Hex("#c7d1da"), Hex("#9aa7b4"), Hex("#7f8c99"), Hex("#66717d") }, new[] { 0f, 0.3f, 0.75f, 1f }, SKShaderTileMode.Clamp);
-                c.DrawPath(outline, face);
-            }
-            c.Save();
-            c.ClipPath(outline, antialias: true);
+            using var steel = new SKPaint { IsAntialias = true };
+            steel.Shader = SKShader.CreateLinearGradient(new SKPoint(0, body.Top), new SKPoint(0, body.Bottom),
+                new[] { Hex("#c7d1da"), Hex("#9aa7b4"), Hex("#7f8c99"), Hex("#66717d") }, new[] { 0f, 0.3f, 0.75f, 1f }, SKShaderTileMode.Clamp);
+            using var outline = Begin(Radius(0.1f), steel);
             // brushed streaks
             using (var streak = Stroke(new SKColor(255, 255, 255, 28), 0.01f * u))
                 for (int i = 0; i < (int)(body.Height / (0.03f * u)); i++)
@@ -487,9 +487,7 @@ public static class SceneryPainter
                     if (seams.Any(s => MathF.Abs(s - x) < rr * 2.5f)) continue;
                     Rivet(x, y, rr);
                 }
-            Bevel(0.35f, 0.2f);
-            c.Restore();
-            Outline(outline, Hex("#363d46"));
+            End(outline, 0.35f, 0.2f, Hex("#363d46"));
         }
 
         private void Rivet(float x, float y, float r)

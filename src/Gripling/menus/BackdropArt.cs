@@ -105,14 +105,17 @@ public static class BackdropArt
         p.Cloud(0.86f, 0.49f, 0.22f, White, Hex("#cde8f8"));
         p.Cloud(0.78f, 0.12f, 0.15f, White, Hex("#d6ecfa"));
         p.Cloud(0.16f, 0.09f, 0.12f, White, Hex("#d6ecfa"));
-        p.Ridge(0.67f, 0.03f, 5, p.Far(Hex("#7fcf9a"), 0.55f), p.Far(Hex("#6cbf8a"), 0.45f), 1.2f);
-        p.TreesOnRidge(0.67f, 0.03f, 5, 1.2f, 0.05f, 0.035f, p.Far(Hex("#4f9f6f"), 0.5f), p.Far(Hex("#6b5a48"), 0.5f), pines: true, keep: 0.55f);
+        var far = new Hill(0.67f, 0.03f, 5, 1.2f);
+        p.Ridge(far, p.Far(Hex("#7fcf9a"), 0.55f), p.Far(Hex("#6cbf8a"), 0.45f));
+        p.TreesOnRidge(far, 0.05f, 0.035f, p.Far(Hex("#4f9f6f"), 0.5f), p.Far(Hex("#6b5a48"), 0.5f), pines: true, keep: 0.55f);
         p.HazeBand(0.69f, 0.05f, p.Haze.WithAlpha(120));
-        p.Ridge(0.74f, 0.035f, 9, Hex("#86d873"), Hex("#5cb858"), 1.3f, Hex("#b2ec96"));
-        p.TreesOnRidge(0.74f, 0.035f, 9, 1.3f, 0.16f, 0.07f, Hex("#52ad55"), Hex("#8a6040"), pines: false, keep: 0.6f);
-        p.Ridge(0.83f, 0.03f, 14, Hex("#66c45a"), Hex("#3f9a42"), 1.1f, Hex("#9ee37f"));
-        p.RoundTree(p.X(0.9f), p.Y(BackdropPainter.Roll(0.9f, 0.83f, 0.03f, 14, 1.1f) + 0.01f), p.W * 0.16f, Hex("#45a04a"), Hex("#7a5234"));
-        p.RoundTree(p.X(0.08f), p.Y(BackdropPainter.Roll(0.08f, 0.83f, 0.03f, 14, 1.1f) + 0.01f), p.W * 0.11f, Hex("#4aa84d"), Hex("#7a5234"));
+        var mid = new Hill(0.74f, 0.035f, 9, 1.3f);
+        p.Ridge(mid, Hex("#86d873"), Hex("#5cb858"), Hex("#b2ec96"));
+        p.TreesOnRidge(mid, 0.16f, 0.07f, Hex("#52ad55"), Hex("#8a6040"), pines: false, keep: 0.6f);
+        var near = new Hill(0.83f, 0.03f, 14, 1.1f);
+        p.Ridge(near, Hex("#66c45a"), Hex("#3f9a42"), Hex("#9ee37f"));
+        p.RoundTree(p.X(0.9f), p.Y(near.At(0.9f) + 0.01f), p.W * 0.16f, Hex("#45a04a"), Hex("#7a5234"));
+        p.RoundTree(p.X(0.08f), p.Y(near.At(0.08f) + 0.01f), p.W * 0.11f, Hex("#4aa84d"), Hex("#7a5234"));
         Flowers(p, 0.86f, 0.97f, 40);
     }
 
@@ -124,12 +127,14 @@ public static class BackdropArt
         p.Cloud(0.74f, 0.13f, 0.19f, White, Hex("#cfe6f7"));
         p.Cloud(0.3f, 0.33f, 0.15f, White, Hex("#cfe6f7"));
         p.Cloud(0.86f, 0.41f, 0.12f, White, Hex("#d8ecf9"));
-        p.Ridge(0.6f, 0.035f, 11, p.Far(Hex("#7cc38f"), 0.6f), p.Far(Hex("#6cb584"), 0.5f), 1.4f);
-        p.TreesOnRidge(0.6f, 0.035f, 11, 1.4f, 0.035f, 0.03f, p.Far(Hex("#4f9a70"), 0.55f), p.Far(Hex("#5a4a3a"), 0.55f), pines: true, keep: 0.5f);
+        var far = new Hill(0.6f, 0.035f, 11, 1.4f);
+        p.Ridge(far, p.Far(Hex("#7cc38f"), 0.6f), p.Far(Hex("#6cb584"), 0.5f));
+        p.TreesOnRidge(far, 0.035f, 0.03f, p.Far(Hex("#4f9a70"), 0.55f), p.Far(Hex("#5a4a3a"), 0.55f), pines: true, keep: 0.5f);
         p.HazeBand(0.63f, 0.06f, p.Haze.WithAlpha(140));
-        p.Ridge(0.67f, 0.04f, 23, Hex("#98da86"), Hex("#72c268"), 1.6f, Hex("#c1f0a8"));
-        p.TreesOnRidge(0.67f, 0.04f, 23, 1.6f, 0.13f, 0.06f, Hex("#5db45e"), Hex("#8a6040"), pines: false, keep: 0.55f);
-        p.Ridge(0.76f, 0.03f, 37, Hex("#79cb66"), Hex("#4f9e48"), 1.2f, Hex("#a8e48c"));
+        var mid = new Hill(0.67f, 0.04f, 23, 1.6f);
+        p.Ridge(mid, Hex("#98da86"), Hex("#72c268"), Hex("#c1f0a8"));
+        p.TreesOnRidge(mid, 0.13f, 0.06f, Hex("#5db45e"), Hex("#8a6040"), pines: false, keep: 0.55f);
+        p.Ridge(new Hill(0.76f, 0.03f, 37, 1.2f), Hex("#79cb66"), Hex("#4f9e48"), Hex("#a8e48c"));
         Flowers(p, 0.78f, 0.97f, 30);
     }
 
@@ -145,10 +150,12 @@ public static class BackdropArt
         p.Mountains(0.76f, new[] { (0.12f, 0.52f), (0.38f, 0.47f), (0.7f, 0.55f), (0.94f, 0.5f) },
             Hex("#7b95b8"), Hex("#61799c"), Hex("#f2f7ff"), 0.2f);
         p.HazeBand(0.63f, 0.08f, p.Haze.WithAlpha(110));
-        p.Ridge(0.69f, 0.015f, 41, Hex("#5b9a86"), Hex("#467f6e"), 2.2f);
-        p.TreesOnRidge(0.69f, 0.015f, 41, 2.2f, 0.025f, 0.05f, Hex("#3f8270"), Hex("#4d3d30"), pines: true, keep: 0.85f);
-        p.Ridge(0.77f, 0.02f, 43, Hex("#8cc874"), Hex("#62a656"), 1.1f, Hex("#b6e39a"));
-        p.TreesOnRidge(0.77f, 0.02f, 43, 1.1f, 0.2f, 0.08f, Hex("#3b7f66"), Hex("#5a4330"), pines: true, keep: 0.6f);
+        var far = new Hill(0.69f, 0.015f, 41, 2.2f);
+        p.Ridge(far, Hex("#5b9a86"), Hex("#467f6e"));
+        p.TreesOnRidge(far, 0.025f, 0.05f, Hex("#3f8270"), Hex("#4d3d30"), pines: true, keep: 0.85f);
+        var mid = new Hill(0.77f, 0.02f, 43, 1.1f);
+        p.Ridge(mid, Hex("#8cc874"), Hex("#62a656"), Hex("#b6e39a"));
+        p.TreesOnRidge(mid, 0.2f, 0.08f, Hex("#3b7f66"), Hex("#5a4330"), pines: true, keep: 0.6f);
     }
 
     private static void PaintCanyon(BackdropPainter p)
@@ -159,17 +166,19 @@ public static class BackdropArt
         p.Sun(0.62f, 0.55f, 0.075f, Hex("#fff0c0"), Hex("#ffc26a"));
         p.Wisp(0.26f, 0.33f, 0.46f, 0.022f, Hex("#ffc7c4").WithAlpha(170));
         p.Wisp(0.78f, 0.41f, 0.36f, 0.018f, Hex("#ffd0b0").WithAlpha(160));
-        var far = p.Far(Hex("#d98a6a"), 0.45f);
-        p.Mesa(0.2f, 0.3f, 0.5f, 0.72f, far, p.Far(Hex("#c0705a"), 0.45f), p.Far(Hex("#cb7c62"), 0.45f));
-        p.Mesa(0.8f, 0.34f, 0.47f, 0.72f, far, p.Far(Hex("#c0705a"), 0.45f), p.Far(Hex("#cb7c62"), 0.45f));
+        SKColor rock = p.Far(Hex("#d98a6a"), 0.45f), rockShade = p.Far(Hex("#c0705a"), 0.45f), rockBand = p.Far(Hex("#cb7c62"), 0.45f);
+        p.Mesa(0.2f, 0.3f, 0.5f, 0.72f, rock, rockShade, rockBand);
+        p.Mesa(0.8f, 0.34f, 0.47f, 0.72f, rock, rockShade, rockBand);
         p.HazeBand(0.66f, 0.08f, p.Haze.WithAlpha(130));
         p.Mesa(0.04f, 0.26f, 0.58f, 0.76f, Hex("#c97450"), Hex("#a9593e"), Hex("#b8654a"));
         p.Mesa(0.55f, 0.2f, 0.62f, 0.76f, Hex("#c97450"), Hex("#a9593e"), Hex("#b8654a"));
-        p.Ridge(0.72f, 0.02f, 51, Hex("#edb072"), Hex("#d48c52"), 1.3f, Hex("#ffd29a"));
-        p.Ridge(0.79f, 0.015f, 53, Hex("#dc9c5e"), Hex("#b97a45"), 1.8f, Hex("#f6c48a"));
-        Cactus(p, 0.12f, BackdropPainter.Roll(0.12f, 0.79f, 0.015f, 53, 1.8f) + 0.01f, 0.06f);
-        Cactus(p, 0.88f, BackdropPainter.Roll(0.88f, 0.79f, 0.015f, 53, 1.8f) + 0.01f, 0.075f);
-        Cactus(p, 0.36f, BackdropPainter.Roll(0.36f, 0.72f, 0.02f, 51, 1.3f) + 0.008f, 0.035f);
+        var dunes = new Hill(0.72f, 0.02f, 51, 1.3f);
+        p.Ridge(dunes, Hex("#edb072"), Hex("#d48c52"), Hex("#ffd29a"));
+        var near = new Hill(0.79f, 0.015f, 53, 1.8f);
+        p.Ridge(near, Hex("#dc9c5e"), Hex("#b97a45"), Hex("#f6c48a"));
+        Cactus(p, 0.12f, near.At(0.12f) + 0.01f, 0.06f);
+        Cactus(p, 0.88f, near.At(0.88f) + 0.01f, 0.075f);
+        Cactus(p, 0.36f, dunes.At(0.36f) + 0.008f, 0.035f);
     }
 
     private static void PaintForest(BackdropPainter p)
@@ -177,14 +186,17 @@ public static class BackdropArt
         p.Haze = Hex("#e2f7e8");
         p.Sky((0f, Hex("#5fbfd6")), (0.45f, Hex("#b2e6da")), (0.66f, Hex("#ecfbef")));
         p.Beams(0.02f, 5, 0.11f, White.WithAlpha(34));
-        p.Ridge(0.55f, 0.03f, 61, p.Far(Hex("#6fae97"), 0.6f), p.Far(Hex("#5f9f88"), 0.55f), 2f);
-        p.TreesOnRidge(0.55f, 0.03f, 61, 2f, 0.03f, 0.05f, p.Far(Hex("#5c9f86"), 0.55f), p.Far(Hex("#4d5a48"), 0.55f), pines: false, keep: 0.9f);
+        var far = new Hill(0.55f, 0.03f, 61, 2f);
+        p.Ridge(far, p.Far(Hex("#6fae97"), 0.6f), p.Far(Hex("#5f9f88"), 0.55f));
+        p.TreesOnRidge(far, 0.03f, 0.05f, p.Far(Hex("#5c9f86"), 0.55f), p.Far(Hex("#4d5a48"), 0.55f), pines: false, keep: 0.9f);
         p.HazeBand(0.58f, 0.08f, p.Haze.WithAlpha(150));
-        p.Ridge(0.64f, 0.03f, 63, Hex("#6bb08a"), Hex("#58a07a"), 1.7f);
-        p.TreesOnRidge(0.64f, 0.03f, 63, 1.7f, 0.035f, 0.1f, Hex("#3f8f6c"), Hex("#4a3a2c"), pines: true, keep: 0.85f);
+        var mid = new Hill(0.64f, 0.03f, 63, 1.7f);
+        p.Ridge(mid, Hex("#6bb08a"), Hex("#58a07a"));
+        p.TreesOnRidge(mid, 0.035f, 0.1f, Hex("#3f8f6c"), Hex("#4a3a2c"), pines: true, keep: 0.85f);
         p.HazeBand(0.68f, 0.06f, p.Haze.WithAlpha(90));
-        p.Ridge(0.74f, 0.03f, 67, Hex("#5aa765"), Hex("#438f50"), 1.4f, Hex("#8fd48e"));
-        p.TreesOnRidge(0.74f, 0.03f, 67, 1.4f, 0.22f, 0.1f, Hex("#3f9152"), Hex("#6b4a32"), pines: false, keep: 0.8f);
+        var near = new Hill(0.74f, 0.03f, 67, 1.4f);
+        p.Ridge(near, Hex("#5aa765"), Hex("#438f50"), Hex("#8fd48e"));
+        p.TreesOnRidge(near, 0.22f, 0.1f, Hex("#3f9152"), Hex("#6b4a32"), pines: false, keep: 0.8f);
         p.Beams(0.3f, 3, 0.2f, Hex("#fffbe0").WithAlpha(22));
     }
 
@@ -220,8 +232,8 @@ public static class BackdropArt
             p.Canvas.DrawRoundRect(new SKRect(p.X(0.785f), p.Y(0.571f), p.W + 4, p.Y(0.571f) + p.H * 0.012f), p.H * 0.006f, p.H * 0.006f, g);
         }
         Lighthouse(p, 0.9f, 0.578f, 0.16f);
-        p.Ridge(0.77f, 0.02f, 71, Hex("#f5dfae"), Hex("#e6c286"), 1.2f, Hex("#fff0cc"));
-        p.Ridge(0.81f, 0.012f, 73, Hex("#ecd09a"), Hex("#d9b274"), 2f);
+        p.Ridge(new Hill(0.77f, 0.02f, 71, 1.2f), Hex("#f5dfae"), Hex("#e6c286"), Hex("#fff0cc"));
+        p.Ridge(new Hill(0.81f, 0.012f, 73, 2f), Hex("#ecd09a"), Hex("#d9b274"));
     }
 
     private static void PaintAutumn(BackdropPainter p)
@@ -231,19 +243,21 @@ public static class BackdropArt
         p.Sun(0.18f, 0.44f, 0.055f, Hex("#fff2c4"), Hex("#ffcf78"));
         p.Cloud(0.7f, 0.15f, 0.17f, Hex("#fff8ee"), Hex("#f0d9c6"));
         p.Wisp(0.4f, 0.3f, 0.4f, 0.018f, Hex("#fff2e0").WithAlpha(160));
-        p.Ridge(0.6f, 0.03f, 81, p.Far(Hex("#d7a66c"), 0.5f), p.Far(Hex("#c99a62"), 0.45f), 1.4f);
-        p.TreesOnRidge(0.6f, 0.03f, 81, 1.4f, 0.04f, 0.035f, p.Far(Hex("#e0874a"), 0.5f), p.Far(Hex("#6b4a32"), 0.5f), pines: false, keep: 0.55f);
+        var far = new Hill(0.6f, 0.03f, 81, 1.4f);
+        p.Ridge(far, p.Far(Hex("#d7a66c"), 0.5f), p.Far(Hex("#c99a62"), 0.45f));
+        p.TreesOnRidge(far, 0.04f, 0.035f, p.Far(Hex("#e0874a"), 0.5f), p.Far(Hex("#6b4a32"), 0.5f), pines: false, keep: 0.55f);
         p.HazeBand(0.63f, 0.06f, p.Haze.WithAlpha(130));
-        p.Ridge(0.68f, 0.035f, 83, Hex("#e8bf72"), Hex("#cf9e56"), 1.5f, Hex("#ffe0a0"));
-        Windmill(p, 0.78f, BackdropPainter.Roll(0.78f, 0.68f, 0.035f, 83, 1.5f) + 0.005f, 0.15f);
+        var mid = new Hill(0.68f, 0.035f, 83, 1.5f);
+        p.Ridge(mid, Hex("#e8bf72"), Hex("#cf9e56"), Hex("#ffe0a0"));
+        Windmill(p, 0.78f, mid.At(0.78f) + 0.005f, 0.15f);
         var leaves = new[] { Hex("#ea7f3a"), Hex("#d8553a"), Hex("#f0b43a") };
         for (int i = 0; i < 7; i++)
         {
             float fx = 0.05f + i * 0.1f + p.Random.Range(-0.03f, 0.03f);
             if (fx > 0.66f && fx < 0.9f) continue;
-            p.RoundTree(p.X(fx), p.Y(BackdropPainter.Roll(fx, 0.68f, 0.035f, 83, 1.5f) + 0.01f), p.W * p.Random.Range(0.05f, 0.075f), leaves[i % 3], Hex("#7a5234"));
+            p.RoundTree(p.X(fx), p.Y(mid.At(fx) + 0.01f), p.W * p.Random.Range(0.05f, 0.075f), leaves[i % 3], Hex("#7a5234"));
         }
-        p.Ridge(0.77f, 0.03f, 87, Hex("#b3bf5e"), Hex("#8e9c47"), 1.2f, Hex("#d8e08a"));
+        p.Ridge(new Hill(0.77f, 0.03f, 87, 1.2f), Hex("#b3bf5e"), Hex("#8e9c47"), Hex("#d8e08a"));
         p.Birds(0.56f, 0.24f, 4, 0.016f, Hex("#7a6a8a").WithAlpha(160));
     }
 

@@ -113,25 +113,8 @@ public sealed class BackdropPainter
         Canvas.DrawOval(new SKRect(X(fx - length / 2), Y(fy) - thickness * W / 2, X(fx + length / 2), Y(fy) + thickness * W / 2), p);
     }
 
-    /// <summary>
-    /// The height (fraction from the top) of a gently rolling line at x:
-    /// a few sines of the given seed around <paramref name="baseY"/>.
-    /// </summary>
-    public static float Roll(float fx, float baseY, float amplitude, int seed, float waves = 1.5f)
-    {
-        var r = new ArtRandom(seed);
-        float y = 0, norm = 0;
-        for (int k = 1; k <= 3; k++)
-        {
-            float f = waves * k * r.Range(0.7f, 1.3f), ph = r.Range(0, MathF.Tau), a = 1f / k;
-            y += MathF.Sin(fx * f * MathF.Tau + ph) * a;
-            norm += a;
-        }
-        return baseY + amplitude * y / norm;
-    }
-
     /// <summary>A rolling ridge filled down to the bottom: top colour fading to the bottom colour, a light rim along the crest.</summary>
-    public void Ridge(float baseY, float amplitude, int seed, SKColor top, SKColor bottom, float waves = 1.5f, SKColor? rim = null)
+    public void Ridge(Hill hill, SKColor top, SKColor bottom, SKColor? rim = null)
     {
         using var path = new SKPath();
         const int n = 72;
@@ -140,14 +123,14 @@ public sealed class BackdropPainter
         for (int i = 0; i <= n; i++)
         {
             float fx = i / (float)n;
-            float y = Y(Roll(fx, baseY, amplitude, seed, waves));
+            float y = Y(hill.At(fx));
             minY = Math.Min(minY, y);
             path.LineTo(X(fx) + (i == 0 ? -2 : i == n ? 2 : 0), y);
         }
         path.LineTo(W + 2, H + 2);
         path.Close();
         using var p = new SKPaint { IsAntialias = true };
-        p.Shader = SKShader.CreateLinearGradient(new SKPoint(0, minY), new SKPoint(0, Math.Min(H, Y(baseY + 0.25f))),
+        p.Shader = SKShader.CreateLinearGradient(new SKPoint(0, minY), new SKPoint(0, Math.Min(H, Y(hill.BaseY + 0.25f))),
             new[] { top, bottom }, null, SKShaderTileMode.Clamp);
         Canvas.DrawPath(path, p);
         if (rim is SKColor rc)
@@ -155,8 +138,7 @@ public sealed class BackdropPainter
             using var crest = new SKPath();
             for (int i = 0; i <= n; i++)
             {
-                float fx = i / (float)n;
-                float y = Y(Roll(fx, baseY, amplitude, seed, waves)) + 1.5f;
+                float fx = i / (float)n, y = Y(hill.At(fx)) + 1.5f;
                 if (i == 0) crest.MoveTo(X(fx), y); else crest.LineTo(X(fx), y);
             }
             using var s = Stroke(rc, W * 0.006f);
@@ -308,13 +290,13 @@ public sealed class BackdropPainter
         }
     }
 
-    /// <summary>Trees along a ridge (<see cref="Roll"/> with the same numbers), every <paramref name="spacing"/> of the width, skipping some.</summary>
-    public void TreesOnRidge(float baseY, float amplitude, int seed, float waves, float spacing, float size, SKColor leaves, SKColor trunk, bool pines, float keep = 0.7f, float sink = 0.01f)
+    /// <summary>Trees along a hill's crest, every <paramref name="spacing"/> of the width, keeping about <paramref name="keep"/> of them.</summary>
+    public void TreesOnRidge(Hill hill, float spacing, float size, SKColor leaves, SKColor trunk, bool pines, float keep = 0.7f, float sink = 0.01f)
     {
         for (float fx = Random.Range(0, spacing); fx < 1.02f; fx += spacing * Random.Range(0.7f, 1.3f))
         {
             if (!Random.Chance(keep)) continue;
-            float gy = Y(Roll(fx, baseY, amplitude, seed, waves) + sink);
+            float gy = Y(hill.At(fx) + sink);
             float s = size * W * Random.Range(0.75f, 1.2f);
             if (pines) PineTree(X(fx), gy, s, leaves, trunk);
             else RoundTree(X(fx), gy, s, leaves, trunk);
@@ -388,5 +370,27 @@ public sealed class BackdropPainter
             float len = W * Random.Range(0.015f, 0.05f) * (0.5f + t);
             Canvas.DrawLine(x - len / 2, y, x + len / 2, y, p);
         }
+    }
+}
+
+/// <summary>
+/// A gently rolling crest line: a few sines of its seed around
+/// <see cref="BaseY"/> (fractions of the picture from the top), so a ridge and
+/// the trees on it follow the same line.
+/// </summary>
+public readonly record struct Hill(float BaseY, float Amplitude, int Seed, float Waves = 1.5f)
+{
+    /// <summary>The crest's height (fraction from the top) at <paramref name="fx"/>.</summary>
+    public float At(float fx)
+    {
+        var r = new ArtRandom(Seed);
+        float y = 0, norm = 0;
+        for (int k = 1; k <= 3; k++)
+        {
+            float f = Waves * k * r.Range(0.7f, 1.3f), ph = r.Range(0, MathF.Tau), a = 1f / k;
+            y += MathF.Sin(fx * f * MathF.Tau + ph) * a;
+            norm += a;
+        }
+        return BaseY + Amplitude * y / norm;
     }
 }

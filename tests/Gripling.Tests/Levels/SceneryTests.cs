@@ -1,21 +1,18 @@
 using System.Numerics;
 using Gripling.Platform;
+using Gripling.Tests.Game;
 
 namespace Gripling.Tests.Levels;
 
 /// <summary>The ledges and ground slabs of the shipped levels and the textures their materials paint.</summary>
 public class SceneryTests
 {
-    public static IEnumerable<object[]> ShippedLevels() => Enumerable.Range(1, 10).Select(i => new object[] { i });
-
     [Theory]
-    [MemberData(nameof(ShippedLevels))]
+    [MemberData(nameof(ShippedLevelTests.ShippedLevels), MemberType = typeof(ShippedLevelTests))]
     public void Every_grippable_piece_is_drawn_in_a_material_over_exactly_its_collider(int level)
     {
         using var host = new HeadlessHost();
-        Resources.ResetContentRoot();
-        Assert.True(Resources.TryLoadPrefab(LevelManager.LevelPath(level, 0), out var asset, out var error), error);
-        var root = asset.Instantiate(null);
+        var root = ShippedLevelTests.Build(level);
         foreach (var box in root.GetComponentsInChildren<BoxCollider2D>(true))
         {
             if (box.GameObject.Tag != Tags.Ground) continue;
