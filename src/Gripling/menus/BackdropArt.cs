@@ -44,6 +44,14 @@ public static class BackdropArt
         p.Cloud(0.5f, 0.88f, 0.48f, White, Hex("#d4e9f8"));
     }, worldWidth: 2.4f);
 
+    // a floating mote: a bright core in a soft glow, for the home screen's effect layer
+    private static readonly Lazy<Sprite> mote = Make("mote", 32, 32, p =>
+    {
+        p.Glow(0.5f, 0.5f, 0.5f, new SKColor(255, 250, 210, 150));
+        using var core = Fill(new SKColor(255, 252, 228, 240));
+        p.Canvas.DrawCircle(p.X(0.5f), p.Y(0.5f), p.W * 0.16f, core);
+    }, worldWidth: 0.32f);
+
     private static Lazy<Sprite> Make(string name, int w, int h, Action<BackdropPainter> paint, float worldWidth = 0f) => new(() =>
     {
         var tex = SkiaArt.Render("backdrop-" + name, w, h, c => paint(new BackdropPainter(c, w, h, SKColors.White, Seed(name))));
@@ -67,6 +75,9 @@ public static class BackdropArt
     /// <summary>A single cloud, 2.4 world units wide; its pivot is its centre.</summary>
     public static Sprite Cloud => cloud.Value;
 
+    /// <summary>A glowing mote, 0.32 world units across; its pivot is its centre.</summary>
+    public static Sprite Mote => mote.Value;
+
     /// <summary>Air layer 1 to <see cref="AirCount"/>.</summary>
     public static Sprite Air(int index) => air[Math.Clamp(index, 1, AirCount) - 1].Value;
 
@@ -85,6 +96,7 @@ public static class BackdropArt
             foreach (var l in levels) _ = l.Value;
             foreach (var a in air) _ = a.Value;
             _ = cloud.Value;
+            _ = mote.Value;
         }
         catch (Exception e) { Log.Warn("background pictures: painting ahead failed: " + e.Message); }
     });
@@ -136,6 +148,7 @@ public static class BackdropArt
         p.TreesOnRidge(mid, 0.13f, 0.06f, Hex("#5db45e"), Hex("#8a6040"), pines: false, keep: 0.55f);
         p.Ridge(new Hill(0.76f, 0.03f, 37, 1.2f), Hex("#79cb66"), Hex("#4f9e48"), Hex("#a8e48c"));
         Flowers(p, 0.78f, 0.97f, 30);
+        FootHaze(p);
     }
 
     private static void PaintMountains(BackdropPainter p)
@@ -156,6 +169,7 @@ public static class BackdropArt
         var mid = new Hill(0.77f, 0.02f, 43, 1.1f);
         p.Ridge(mid, Hex("#8cc874"), Hex("#62a656"), Hex("#b6e39a"));
         p.TreesOnRidge(mid, 0.2f, 0.08f, Hex("#3b7f66"), Hex("#5a4330"), pines: true, keep: 0.6f);
+        FootHaze(p);
     }
 
     private static void PaintCanyon(BackdropPainter p)
@@ -179,6 +193,7 @@ public static class BackdropArt
         Cactus(p, 0.12f, near.At(0.12f) + 0.01f, 0.06f);
         Cactus(p, 0.88f, near.At(0.88f) + 0.01f, 0.075f);
         Cactus(p, 0.36f, dunes.At(0.36f) + 0.008f, 0.035f);
+        FootHaze(p);
     }
 
     private static void PaintForest(BackdropPainter p)
@@ -198,6 +213,7 @@ public static class BackdropArt
         p.Ridge(near, Hex("#5aa765"), Hex("#438f50"), Hex("#8fd48e"));
         p.TreesOnRidge(near, 0.22f, 0.1f, Hex("#3f9152"), Hex("#6b4a32"), pines: false, keep: 0.8f);
         p.Beams(0.3f, 3, 0.2f, Hex("#fffbe0").WithAlpha(22));
+        FootHaze(p);
     }
 
     private static void PaintSeaside(BackdropPainter p)
@@ -234,6 +250,7 @@ public static class BackdropArt
         Lighthouse(p, 0.9f, 0.578f, 0.16f);
         p.Ridge(new Hill(0.77f, 0.02f, 71, 1.2f), Hex("#f5dfae"), Hex("#e6c286"), Hex("#fff0cc"));
         p.Ridge(new Hill(0.81f, 0.012f, 73, 2f), Hex("#ecd09a"), Hex("#d9b274"));
+        FootHaze(p);
     }
 
     private static void PaintAutumn(BackdropPainter p)
@@ -259,6 +276,7 @@ public static class BackdropArt
         }
         p.Ridge(new Hill(0.77f, 0.03f, 87, 1.2f), Hex("#b3bf5e"), Hex("#8e9c47"), Hex("#d8e08a"));
         p.Birds(0.56f, 0.24f, 4, 0.016f, Hex("#7a6a8a").WithAlpha(160));
+        FootHaze(p);
     }
 
     private static void PaintWisps(BackdropPainter p)
@@ -286,6 +304,13 @@ public static class BackdropArt
     }
 
     // ---- small scenery of single pictures ----
+
+    /// <summary>
+    /// A light mist just above the ground line, where targets and the hero's
+    /// feet stand: it lifts the picture's values there so green zombies,
+    /// white eggs and brown chests stand out from hills of any colour.
+    /// </summary>
+    private static void FootHaze(BackdropPainter p) => p.HazeBand(0.79f, 0.1f, p.Haze.WithAlpha(120));
 
     private static void Flowers(BackdropPainter p, float fromY, float toY, int count)
     {

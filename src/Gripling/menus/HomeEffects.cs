@@ -9,7 +9,7 @@ namespace Gripling;
 /// depths (far ones small, pale and slow, near ones larger and faster) and
 /// bright motes floating up from the meadow, twinkling. Every position is a
 /// function of real time, so the layer keeps no per-frame state and
-/// allocates nothing; it draws a few quads and small circles a frame.
+/// allocates nothing; it draws eighteen textured quads a frame.
 /// </summary>
 public sealed class HomeEffects : Renderer
 {
@@ -26,8 +26,6 @@ public sealed class HomeEffects : Renderer
         (0.9f, 0.95f, 0.26f, 0.9f, 0.9f),
     };
 
-    private static readonly Color Mote = new(1f, 0.98f, 0.82f, 1f);
-
     public override void Draw(Painter p)
     {
         float t = Time.UnscaledTime;
@@ -41,6 +39,7 @@ public sealed class HomeEffects : Renderer
             p.Sprite(sprite, model, Color.WithAlpha(Color.A * alpha));
         }
         // motes rise from the bottom third, sway and fade in and out as they go
+        var mote = BackdropArt.Mote;
         for (int i = 0; i < motes; i++)
         {
             float seed = i * 0.6180339f;
@@ -50,9 +49,9 @@ public sealed class HomeEffects : Renderer
             float y = origin.Y - halfSize.Y * 0.75f + life * halfSize.Y * 1.1f;
             float fade = MathF.Sin(life * MathF.PI);
             float twinkle = 0.65f + 0.35f * MathF.Sin(t * 3.1f + i * 1.7f);
-            float r = 0.035f + Frac(seed * 5.1f) * 0.035f;
-            p.CircleShaded(new Vector2(x, y), r * 2.2f, Mote.WithAlpha(0.22f * fade * twinkle * Color.A), Mote.WithAlpha(0f));
-            p.Circle(new Vector2(x, y), r, Mote.WithAlpha(0.85f * fade * twinkle * Color.A));
+            float scale = 0.5f + Frac(seed * 5.1f) * 0.5f;
+            var model = Matrix3x2.CreateScale(scale) * Matrix3x2.CreateTranslation(x, y);
+            p.Sprite(mote, model, Color.WithAlpha(Color.A * fade * twinkle));
         }
     }
 
