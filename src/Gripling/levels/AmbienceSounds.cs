@@ -23,12 +23,10 @@ public static class AmbienceSounds
     };
 
     private static readonly Func<Loop, Loop>[] recipes = { Meadow, Mountains, Canyon, Forest, Seaside, Autumn };
-    private static int registered;
 
-    /// <summary>Puts every loop into the sound bank (once; each is built on first use).</summary>
-    public static void Register()
+    // every caller waits until all names are in the bank (a worker thread may be registering them)
+    private static readonly Lazy<bool> registration = new(() =>
     {
-        if (Interlocked.Exchange(ref registered, 1) == 1) return;
         for (int i = 0; i < Names.Count; i++)
         {
             var name = Names[i];
@@ -36,7 +34,11 @@ public static class AmbienceSounds
             uint seed = (uint)(i * 7919 + 17);
             SoundBank.Register(name, () => recipe(new Loop(Seconds, seed)).ToClip(name));
         }
-    }
+        return true;
+    }, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>Puts every loop into the sound bank (once; each is built on first use).</summary>
+    public static void Register() => _ = registration.Value;
 
     /// <summary>A loop by name (built on first use); an unknown name is logged once by the bank and gives null.</summary>
     public static AudioClip Get(string name)
