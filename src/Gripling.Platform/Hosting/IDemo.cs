@@ -13,24 +13,20 @@ public interface IDemo
     void Build(Engine engine);
 }
 
+/// <summary>A demo that depends on outside settings (an environment variable) and can say, before anything starts, that they are wrong.</summary>
+public interface IDemoPrecheck
+{
+    /// <summary>Null when the demo can run; otherwise the message for the command line.</summary>
+    string Problem();
+}
+
 public static class Demos
 {
     /// <summary>Every demo in the loaded assemblies, by name.</summary>
     public static SortedDictionary<string, IDemo> All()
     {
         var result = new SortedDictionary<string, IDemo>(StringComparer.OrdinalIgnoreCase);
-        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
-        {
-            if (asm.IsDynamic) continue;
-            Type[] types;
-            try { types = asm.GetTypes(); } catch (System.Reflection.ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray(); }
-            foreach (var t in types)
-            {
-                if (t.IsAbstract || t.IsInterface || !typeof(IDemo).IsAssignableFrom(t) || t.GetConstructor(Type.EmptyTypes) == null) continue;
-                var demo = (IDemo)Activator.CreateInstance(t);
-                result[demo.Name] = demo;
-            }
-        }
+        foreach (var demo in Discovery.CreateAll<IDemo>(allAssemblies: true)) result[demo.Name] = demo;
         return result;
     }
 

@@ -80,11 +80,13 @@ public enum EmissionShape
 public struct ParticleShape
 {
     public EmissionShape Kind;
+    [NonNegative]
     public float Radius;
     /// <summary>Half-angle of a cone, degrees.</summary>
     public float Angle;
     /// <summary>Direction of a cone or a box's emission, degrees from +x (90 = up).</summary>
     public float Direction;
+    [NonNegative]
     public Vector2 BoxSize;
     /// <summary>Random spread of the direction for box shapes, degrees.</summary>
     public float Spread;
@@ -206,7 +208,7 @@ public sealed class ParticleSystem : Renderer
     public bool IsPlaying => playing;
     public bool IsEmitting => emitting;
     /// <summary>Emitting or with particles still alive.</summary>
-    public bool IsAlive => emitting || count > 0;
+    public bool IsEmittingOrAlive => emitting || count > 0;
     public bool IsStopped => !playing && count == 0;
     public float Time => time;
 

@@ -59,31 +59,14 @@ public static class GameScenes
         MakeCamera();
 
         // Managers are created inactive and activated together, so every Awake
-        // finds the others; the session controller comes first.
+        // finds the others; each manager file carries its builder (the session
+        // controller has the first order), and they are discovered.
         var managers = GameObject.CreateInactive("Managers");
-        var controller = managers.AddComponent<Controller>();
-        SoundManager.Create(managers.Transform);
-        managers.AddComponent<QuestManager>();
-        managers.AddComponent<CoinManager>();
-        managers.AddComponent<HeartController>();
-        managers.AddComponent<EffectManager>();
-        managers.AddComponent<BackGroundManager>();
-        managers.AddComponent<ReviewManager>();
-        var levels = GameObject.CreateInactive("LevelManager", managers.Transform);
-        levels.SetActive(true);
-        var lm = levels.AddComponent<LevelManager>();
-        var gc = managers.AddComponent<GameController>();
-        gc.levelManager = lm;
+        foreach (var builder in SceneBuilders.Managers) builder.Build(managers);
 
         // The UI: canvas, back key, panel manager with the HUD and every panel
         // (each publishes its Instance as the manager wakes, before the managers do).
         MainUi.Build();
-        var homeComp = HomeScreen.Build();
-        var menu = managers.AddComponent<MenuController>();
-        menu.home = homeComp;
-        SceneArt.Build(controller, managers.GetComponent<BackGroundManager>(), homeComp);
-        var dev = new GameObject("DeveloperKeys");
-        dev.AddComponent<DeveloperKeys>();
 
         managers.SetActive(true);
     }
@@ -102,26 +85,5 @@ public static class GameScenes
         var mc = root.AddComponent<MasterControl>();
         root.SetActive(true);
         return mc;
-    }
-}
-
-/// <summary>
-/// Developer keys of the desktop build: W wins and L loses the running level,
-/// N goes to the next level, R retries, H goes home, P plays the next level from home.
-/// </summary>
-public sealed class DeveloperKeys : Component
-{
-    protected override void Update()
-    {
-        var gc = GameController.Instance;
-        var map = LevelManager.Instance != null ? LevelManager.Instance.selectedLevelMap : null;
-        if (Input.IsKeyPressed(Key.W) && map != null && map.GameObject.ActiveInHierarchy) map.Finish();
-        if (Input.IsKeyPressed(Key.L) && map != null && map.GameObject.ActiveInHierarchy) map.Lose();
-        if (gc == null) return;
-        if (Input.IsKeyPressed(Key.N)) gc.NextLevel();
-        if (Input.IsKeyPressed(Key.R)) gc.Retry();
-        if (Input.IsKeyPressed(Key.H)) gc.Close();
-        if (Input.IsKeyPressed(Key.P) && Controller.Instance != null)
-            Controller.Instance.PlayChallenge(Math.Min(PrefInfo.GetTotalUnlockedLevel(0), LevelManager.Instance != null ? LevelManager.Instance.GetTotalLevel(0) : 1), 0, false);
     }
 }

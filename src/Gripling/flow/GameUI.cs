@@ -15,7 +15,6 @@ public sealed class GameUI : Panel
 {
     public static GameUI Instance;
 
-    public const string KeyHintPaidPrefix = PrefInfo.KeyHint;
 
     public UiLabel challengeLevelText;
     public UiLabel totalHintText;
@@ -41,8 +40,8 @@ public sealed class GameUI : Panel
     // ---- state the level loop and tests read ----
     public int shownLevel;
     public bool isSmileFace;
-    /// <summary>"win" or "fail" once a result was handed over for the running level.</summary>
-    public string pendingResult;
+    /// <summary>Win or Fail once a result was handed over for the running level.</summary>
+    public PendingResult pendingResult;
     public int resultCoins;
 
     private Routine resultRoutine;
@@ -71,6 +70,8 @@ public sealed class GameUI : Panel
     /// <summary>Hides the HUD at once (the close sound only when it was showing).</summary>
     public override void Deactive()
     {
+        // a hidden HUD hands nothing over: a hand-over still waiting belongs to an attempt being left
+        StopResult();
         bool wasShown = GameObject != null && GameObject.ActiveSelf;
         if (wasShown) PlaySound(SFX.popUpClose, 0.5f);
         var back = BackButtonController.Instance;
@@ -80,7 +81,7 @@ public sealed class GameUI : Panel
 
     public override void Close()
     {
-        pendingResult = null;
+        pendingResult = PendingResult.None;
         Deactive();
     }
 
@@ -94,7 +95,7 @@ public sealed class GameUI : Panel
         StopResult();
         shownLevel = level;
         this.isSmileFace = isSmileFace;
-        pendingResult = null;
+        pendingResult = PendingResult.None;
         resultCoins = 0;
         isSkipLevel = false;
 
@@ -237,7 +238,7 @@ public sealed class GameUI : Panel
             SetHintAnim(false);
             return;
         }
-        if (Prefs.GetInt(KeyHintPaidPrefix + level, 0) == 1)
+        if (Prefs.GetInt(PrefInfo.KeyHintPaidPrefix + level, 0) == 1)
         {
             Log.Info("Show Hint");
             if (map != null) map.ShowHint();
@@ -252,10 +253,10 @@ public sealed class GameUI : Panel
         canShowHintAnim = true;
         SetHintAnim(false);
         PrefInfo.SetHint(-1);
-        Prefs.SetInt(KeyHintPaidPrefix + level, 1);
+        Prefs.SetInt(PrefInfo.KeyHintPaidPrefix + level, 1);
         RefreshHintCount();
         if (map != null) map.ShowHint();
-        AnalyticsManager.LogEvent("REWARD_HINT_MODE_" + GameModes.Name(mode) + "_LV_" + AnalyticsManager.GetLevel(level));
+        AnalyticsManager.LogEvent(AnalyticsEvents.RewardHint(mode, level));
     }
 
     /// <summary>The skip button: the level is finished as won (without the win event), through a rewarded ad in production.</summary>
@@ -265,7 +266,7 @@ public sealed class GameUI : Panel
         var map = RunningLevel;
         // a decided level cannot be skipped: the flag would carry over to the next win
         if (map == null || map.isFinished) return;
-        RewardedAds.Request("REWARDAD_SKIP", ok =>
+        RewardedAds.Request(AnalyticsEvents.RewardSkip, ok =>
         {
             if (!ok || map == null || map.isFinished) return;
             isSkipLevel = true;
@@ -281,7 +282,7 @@ public sealed class GameUI : Panel
         if (map == null || map.isFinished || gc == null) return;
         PlaySound(SFX.clickSFX, 1f);
         gc.Retry();
-        AnalyticsManager.LogEvent("LEVEL_" + AnalyticsManager.GetLevel(gc.currentLevel) + "_INGAME_REPLAY");
+        AnalyticsManager.LogEvent(AnalyticsEvents.LevelIngameReplay(gc.currentLevel));
     }
 
     public void ToHome()
@@ -289,9 +290,12 @@ public sealed class GameUI : Panel
         if (GameController.Instance != null) GameController.Instance.Close();
     }
 
-    /// <summary>The pause button: the pause card (the settings panel in test builds), then an interstitial request.</summary>
+    /// <summary>The pause button: the pause card (the settings panel in test builds), then an interstitial request; inert once the attempt is decided.</summary>
     public void OpenPause()
     {
+        // once the attempt is decided the result is on its way: pausing now would let it land under the pause card
+        var map = RunningLevel;
+        if (map != null && map.isFinished) return;
         var ctl = Controller.Instance;
         if (ctl != null && ctl.isTest && SettingPanel.Instance != null) SettingPanel.Instance.SetUp();
         else if (PausePanel.Instance != null) PausePanel.Instance.SetUp();
@@ -302,7 +306,7 @@ public sealed class GameUI : Panel
 
     public void ShowResult(int level, int earnedCoin)
     {
-        pendingResult = "win";
+        pendingResult = PendingResult.Win;
         resultCoins = earnedCoin;
         if (SettingPanel.Instance != null && SettingPanel.Instance.IsShown) SettingPanel.Instance.Close();
         StartResult(DoShowResult(level, earnedCoin));
@@ -310,7 +314,7 @@ public sealed class GameUI : Panel
 
     public void ShowResultFail(int level, int earnedCoin)
     {
-        pendingResult = "fail";
+        pendingResult = PendingResult.Fail;
         resultCoins = earnedCoin;
         StartResult(DoShowResultFail(level));
     }
@@ -357,111 +361,11 @@ public sealed class GameUI : Panel
         if (win) { if (ResultPanel.Instance != null) ResultPanel.Instance.SetUp(level, earnedCoin); }
         else if (ResultPanelFail.Instance != null) ResultPanelFail.Instance.SetUp(level);
     }
-}
 
-/// <summary>
-/// The goal icons of the five levels of the current block (levels 1–5, 6–10,
-/// …): one slot per level with its goal icon, a highlight on the level being
-/// played and a check on the levels already passed.
-/// </summary>
-public sealed class TargetBar : Component
-{
-    public const int SlotsPerBlock = 5;
-
-    /// <summary>Slot highlights, active on the current level's slot.</summary>
-    public UiImage[] currentImg;
-    /// <summary>Check marks, active on the slots of passed levels.</summary>
-    public UiImage[] checkImg;
-    /// <summary>Small goal icons (every slot).</summary>
-    public UiImage[] iconImg;
-    /// <summary>Large goal icons (shown inside the current slot's highlight).</summary>
-    public UiImage[] iconBig;
-    public Sprite[] iconSprites;
-    public Sprite[] iconSpritesSmall;
-
-    /// <summary>The goal kind of a level of mode 0, or null when it cannot be read. Tests replace it.</summary>
-    public static Func<int, LevelType?> LevelTypeLookup { get; set; } = ReadLevelType;
-
-    /// <summary>The icon index of each level type.</summary>
-    public static int IconIndex(LevelType type) => type switch
+    /// <summary>The HUD, first under the panel manager (every screen draws over it).</summary>
+    internal sealed class Builder : IPanelBuilder
     {
-        LevelType.Zombie => 4,
-        LevelType.Egg => 2,
-        LevelType.Blockman => 0,
-        LevelType.SaveHuman => 5,
-        LevelType.SmileFace => 3,
-        LevelType.Chest => 1,
-        _ => 0,
-    };
-
-    /// <summary>The first level of the block holding <paramref name="level"/>.</summary>
-    public static int FirstOfBlock(int level) => (Math.Max(1, level) - 1) / SlotsPerBlock * SlotsPerBlock + 1;
-
-    public void SetUp(int level)
-    {
-        var rt = GetComponent<RectTransform>();
-        float aspect = Camera.Main != null ? Camera.Main.Aspect : Screen.Aspect;
-        if (rt != null) rt.Scale = aspect < 0.5f ? new Vector2(0.8f, 0.8f) : Vector2.One;
-
-        int first = FirstOfBlock(level);
-        int slots = Math.Max(Len(iconBig), Len(iconImg));
-        for (int i = 0; i < slots; i++)
-        {
-            LevelType? type = null;
-            try { type = LevelTypeLookup(first + i); }
-            catch (Exception e) { Log.Warn($"target bar: level {first + i}: {e.Message}"); }
-            Put(iconBig, iconSprites, i, type);
-            Put(iconImg, iconSpritesSmall, i, type);
-        }
-        for (int i = 0; i < Len(currentImg); i++)
-            if (currentImg[i] != null) currentImg[i].GameObject.SetActive(first + i == level);
-        for (int i = 0; i < Len(checkImg); i++)
-            if (checkImg[i] != null) checkImg[i].GameObject.SetActive(first + i < level);
-    }
-
-    private static int Len<T>(T[] a) => a == null ? 0 : a.Length;
-
-    private static void Put(UiImage[] slots, Sprite[] sprites, int i, LevelType? type)
-    {
-        if (slots == null || i >= slots.Length || slots[i] == null) return;
-        int index = type.HasValue ? IconIndex(type.Value) : -1;
-        bool has = index >= 0 && sprites != null && index < sprites.Length && sprites[index] != null;
-        slots[i].Sprite = has ? sprites[index] : null;
-        slots[i].Enabled = has;
-    }
-
-    private static readonly Dictionary<string, LevelType?> typeCache = new();
-
-    /// <summary>
-    /// Reads a level asset's goal kind: the asset is built under an inactive
-    /// holder (so none of its components wakes), its level map is asked for
-    /// <see cref="TambloLevelMap.GetLevelType"/>, and the copy is destroyed.
-    /// Results are kept per content folder and path.
-    /// </summary>
-    public static LevelType? ReadLevelType(int level)
-    {
-        string path = LevelManager.LevelPath(level, 0);
-        string key = Resources.ContentRoot + "|" + path;
-        lock (typeCache)
-            if (typeCache.TryGetValue(key, out var known)) return known;
-        LevelType? result = null;
-        if (Resources.TryLoadPrefab(path, out var asset, out var error))
-        {
-            var holder = GameObject.CreateInactive("TargetBarProbe");
-            try
-            {
-                if (asset.TryInstantiate(holder.Transform, out var copy, out error) && copy != null)
-                {
-                    var map = copy.GetComponent<TambloLevelMap>();
-                    if (map != null) result = map.GetLevelType();
-                    else Log.WarnOnce("targetbar:" + path, $"target bar: level '{path}' has no level map");
-                }
-                else Log.WarnOnce("targetbar:" + path, $"target bar: level '{path}': {error}");
-            }
-            finally { EngineObject.Destroy(holder); }
-        }
-        else Log.WarnOnce("targetbar:" + path, $"target bar: level '{path}': {error}");
-        lock (typeCache) typeCache[key] = result;
-        return result;
+        public int Order => 0;
+        public void Build(Transform panels) => MainUi.BuildHud(panels);
     }
 }

@@ -6,7 +6,7 @@ namespace Gripling;
 /// Developer entries that start the game like "game" and, once the first
 /// level's HUD has been up for a moment, open one screen (for screenshots and
 /// look checks): "game-hint", "game-message", "game-pause", "game-result",
-/// "game-result-meter", "game-fail", "game-fail-classic", "game-continue", "game-hearts".
+/// "game-result-meter", "game-fail", "game-fail-classic", "game-continue", "game-hearts", "game-wait".
 /// </summary>
 public abstract class PanelShotDemo : IDemo
 {
@@ -72,7 +72,7 @@ public abstract class OutcomeShot : PanelShotDemo
 
     protected override void Open()
     {
-        Prefs.SetInt(ResultPanel.KeyLayout, layout);
+        Prefs.SetInt(PrefInfo.KeyNewLogicShop, layout);
         var map = LevelManager.Instance.selectedLevelMap;
         if (win) map.Finish(); else map.Lose();
     }
@@ -127,14 +127,34 @@ public sealed class SkipAdShot : PanelShotDemo
     protected override void Open() => GameUI.Instance.Skip();
 }
 
-/// <summary>Opens the level named by the environment variable GRIPLING_LEVEL (a designer's look at a level).</summary>
-public sealed class LevelShot : PanelShotDemo
+/// <summary>Opens the level named by the environment variable GRIPLING_LEVEL (a designer's look at a level; level 1 when unset).</summary>
+public sealed class LevelShot : PanelShotDemo, IDemoPrecheck
 {
+    public const string Variable = "GRIPLING_LEVEL";
     public override string Name => "game-level";
-    protected override string What => "the level in GRIPLING_LEVEL";
+    protected override string What => "the level in " + Variable;
+
+    /// <summary>The level to open: 1 when the variable is unset, null when it is not a level number.</summary>
+    public static int? Level(string value)
+    {
+        if (string.IsNullOrEmpty(value)) return 1;
+        return int.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int level) && level >= 1 ? level : null;
+    }
+
+    public string Problem() => Level(Environment.GetEnvironmentVariable(Variable)) == null
+        ? $"{Variable}='{Log.Quote(Environment.GetEnvironmentVariable(Variable), 40)}' is not a level number (1, 2, 3...)"
+        : null;
+
+    protected override void Open() => GameController.Instance.SetUp(Level(Environment.GetEnvironmentVariable(Variable)) ?? 1, 0);
+}
+
+public sealed class PleaseWaitShot : PanelShotDemo
+{
+    public override string Name => "game-wait";
+    protected override string What => "the connectivity check's please-wait overlay";
     protected override void Open()
     {
-        if (!int.TryParse(Environment.GetEnvironmentVariable("GRIPLING_LEVEL"), out int level)) level = 1;
-        GameController.Instance.SetUp(level, 0);
+        var wait = Controller.Instance != null ? Controller.Instance.pleaseWaitPanel : null;
+        if (wait != null) wait.SetActive(true);
     }
 }

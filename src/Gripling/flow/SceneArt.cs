@@ -16,6 +16,14 @@ public static class SceneArt
     /// <summary>Sorting layers of the pictures: behind everything the levels draw (layer 0).</summary>
     public const int LandscapeLayer = -30, SessionLayer = -20, EffectLayer = -10;
 
+    /// <summary>Adds the pictures once the session controller, the background manager and the home screen exist.</summary>
+    internal sealed class Builder : IManagerBuilder
+    {
+        public int Order => 105;
+        public void Build(GameObject managers) =>
+            SceneArt.Build(managers.GetComponent<Controller>(), managers.GetComponent<BackGroundManager>(), Home.Instance);
+    }
+
     public static void Build(Controller controller, BackGroundManager backgrounds, Home home)
     {
         var root = new GameObject("Backdrop");

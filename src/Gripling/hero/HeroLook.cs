@@ -4,35 +4,6 @@ using Gripling.Platform;
 namespace Gripling;
 
 /// <summary>
-/// Lays a rope out between two transforms when its object wakes and attaches
-/// its ends to them: the hero's prefab places the head, bottom and limbs, and
-/// the ropes follow from those positions.
-/// </summary>
-public sealed class RopeLink : Component
-{
-    public Transform from, to;
-    public RopeAttachmentMode fromMode = RopeAttachmentMode.Dynamic;
-    public RopeAttachmentMode toMode = RopeAttachmentMode.Dynamic;
-    /// <summary>Rest length to build with; 0 or less: the distance between the ends.</summary>
-    public float restLength;
-
-    protected override void Awake()
-    {
-        var rope = GetComponent<Rope>();
-        if (rope == null || from == null || to == null)
-        {
-            Log.Warn($"rope link '{Name}' needs a Rope and both ends");
-            return;
-        }
-        rope.Build(from.Position2, to.Position2, restLength);
-        rope.StartAttachment.Attach(from, fromMode);
-        rope.EndAttachment.Attach(to, toMode);
-        var r = GetComponent<RopeRenderer>();
-        if (r != null) r.Rope = rope;
-    }
-}
-
-/// <summary>
 /// The hero's stretch signal: each rope shifts toward red and thins as it
 /// nears the deadly stretch, so the player sees the danger before it kills.
 /// </summary>
@@ -93,64 +64,5 @@ public sealed class HeroLook : Component
     {
         float t = Math.Clamp((ratio - warnFrom) / Math.Max(1e-3f, warnFull - warnFrom), 0f, 1f);
         return t * t * (3f - 2f * t);
-    }
-}
-
-/// <summary>
-/// The marker on a limb: a soft ring on a movable limb, a glow while it is
-/// held, a dark ring with a lock on the locked last limb.
-/// </summary>
-public sealed class LimbMarker : Component
-{
-    public ShapeRenderer ring;
-    public GameObject lockMark;
-    public Color movable = new(1f, 1f, 1f, 0.28f);
-    public Color held = new(1f, 0.95f, 0.48f, 0.6f);
-    public Color gripping = new(1f, 1f, 1f, 0.42f);
-    public Color locked = new(0.23f, 0.2f, 0.31f, 0.5f);
-
-    private TapToMovePointInf point;
-    private float pulse;
-
-    protected override void Start()
-    {
-        point = GetComponent<TapToMovePointInf>();
-        Refresh(point);
-    }
-
-    public void Refresh(TapToMovePointInf p)
-    {
-        point = p;
-        if (p == null) return;
-        if (lockMark != null && lockMark.ActiveSelf != p.isDeactive) lockMark.SetActive(p.isDeactive);
-        if (ring == null) return;
-        ring.OutlineWidth = 0f;
-        ring.Color = p.isDeactive ? locked : p.isDragging ? held : p.isAnchor ? gripping : movable;
-    }
-
-    protected override void Update()
-    {
-        if (point == null || ring == null || !point.isDragging) return;
-        pulse += Time.DeltaTime * 6f;
-        ring.Color = held.WithAlpha(held.A * (0.75f + 0.25f * MathF.Sin(pulse)));
-    }
-}
-
-/// <summary>
-/// Runs its scene-wired event when the hero's head (tag "Player") enters its
-/// trigger: a simple goal or tutorial step for levels without other goals.
-/// </summary>
-public sealed class HeadTrigger : Component, ITriggerEnter2D
-{
-    public string tagFilter = Tags.Player;
-    public bool once = true;
-    public SceneEvent onEnter = new();
-    private bool fired;
-
-    public void OnTriggerEnter2D(Collider2D other)
-    {
-        if (other == null || (once && fired) || !other.CompareTag(tagFilter)) return;
-        fired = true;
-        onEnter?.Invoke();
     }
 }

@@ -37,7 +37,8 @@ public sealed class AudioSourceRef : Component
         if (string.IsNullOrEmpty(clip)) return;
         var c = AmbienceSounds.Get(clip);
         if (c == null) return;
-        if (source == null) source = GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
+        if (source == null) source = GetComponent<AudioSource>();
+        if (source == null) source = GameObject.AddComponent<AudioSource>();
         source.Loop = true;
         source.Clip = c;
         source.Mute = !SoundOn;
@@ -60,5 +61,5 @@ public sealed class AudioSourceRef : Component
         if (source != null) source.Mute = !SoundOn;
     }
 
-    private static bool SoundOn => Prefs.GetInt(SoundManager.KeySoundOn, 1) == 1;
+    private static bool SoundOn => Prefs.GetInt(PrefInfo.KeySoundOn, 1) == 1;
 }

@@ -27,6 +27,14 @@ public sealed class LevelManager : Component
     /// <summary>Where the shipped level counts live.</summary>
     public const string CataloguePath = "data/levels.json";
 
+    /// <summary>The catalogue on an object of its own under <paramref name="parent"/> (the level instances are made under it).</summary>
+    public static LevelManager Create(Transform parent)
+    {
+        var go = GameObject.CreateInactive("LevelManager", parent);
+        go.SetActive(true);
+        return go.AddComponent<LevelManager>();
+    }
+
     protected override void Awake()
     {
         Singleton.Claim(ref Instance, this);
@@ -70,7 +78,7 @@ public sealed class LevelManager : Component
     public static string LevelPath(int level, int mode)
     {
         string name = GameModes.Name(mode);
-        return Prefs.GetInt("Level_Old", 0) == 1 && level < 22 ? name + "/ABTest2/Level " + level : name + "/Level " + level;
+        return Prefs.GetInt(PrefInfo.KeyLevelOld, 0) == 1 && level < 22 ? name + "/ABTest2/Level " + level : name + "/Level " + level;
     }
 
     /// <summary>Makes (level, mode) the running level. False when the asset is missing or broken (the reason is logged).</summary>
@@ -119,6 +127,39 @@ public sealed class LevelManager : Component
     public static LevelLoadResult LoadFromResources(string path, Transform parent)
     {
         if (!Resources.TryLoadPrefab(path, out var asset, out var error)) return new LevelLoadResult(null, error);
+        return Build(asset, parent);
+    }
+
+    /// <summary>
+    /// The layout every level file follows: the root (the map) → its first
+    /// child, the template → the template's first child "Dynamic" (what moves
+    /// during play) and a fixed part after it. Null when the asset follows it,
+    /// else the problem with the file and JSON path. A level without it would
+    /// load as an empty level with nothing to play.
+    /// </summary>
+    public static string CheckLayout(PrefabAsset asset)
+    {
+        var root = asset.Root;
+        if (!root.Components.Any(c => typeof(LevelMap).IsAssignableFrom(c.Type)))
+            return $"{asset.File}: {root.SourcePath ?? "$"}.components: a level's root needs a level map component (such as TambloLevelMap)";
+        if (root.Children.Count == 0) return $"{asset.File}: {root.SourcePath ?? "$"}: a level needs a template as its first child (it has no children)";
+        var template = root.Children[0];
+        string at = $"{asset.File}: {template.SourcePath ?? "$.children[0]"}";
+        if (template.Children.Count < 2)
+            return $"{at}: the level's template '{Log.Quote(template.Name, 60)}' needs a \"Dynamic\" child and a fixed part (it has {template.Children.Count} children)";
+        var dynamic = template.Children[0];
+        if (dynamic.Name != "Dynamic")
+            return $"{at}: the first child of the level's template must be named \"Dynamic\", not '{Log.Quote(dynamic.Name, 60)}'";
+        if (dynamic.Children.Count == 0)
+            return $"{asset.File}: {dynamic.SourcePath ?? "$.children[0].children[0]"}: the level's \"Dynamic\" part is empty (nothing to play)";
+        return null;
+    }
+
+    /// <summary>Checks a parsed level's layout and builds it under <paramref name="parent"/>.</summary>
+    public static LevelLoadResult Build(PrefabAsset asset, Transform parent)
+    {
+        var layout = CheckLayout(asset);
+        if (layout != null) return new LevelLoadResult(null, layout);
         try
         {
             var root = EngineObject.Instantiate(asset, parent);
@@ -128,6 +169,13 @@ public sealed class LevelManager : Component
         {
             return new LevelLoadResult(null, e.Message);
         }
+    }
+
+    /// <summary>Adds the level catalogue (on its own object) to the main scene.</summary>
+    internal sealed class Builder : IManagerBuilder
+    {
+        public int Order => 80;
+        public void Build(GameObject managers) => LevelManager.Create(managers.Transform);
     }
 }
 

@@ -40,4 +40,11 @@ public sealed class BackGroundManager : Component
     public void Set(GameMode mode) => Log.Info("set by mode: " + mode);
 
     public void Clear() { }
+
+    /// <summary>Adds the background manager to the main scene (its renderer and pictures come from <see cref="SceneArt"/>).</summary>
+    internal sealed class Builder : IManagerBuilder
+    {
+        public int Order => 60;
+        public void Build(GameObject managers) => managers.AddComponent<BackGroundManager>();
+    }
 }

@@ -54,7 +54,7 @@ public sealed class MasterAdsController : Component
     {
         if (isInit) return;
         isInit = true;
-        Prefs.DeleteKey("TimeToShowAds");
+        Prefs.DeleteKey(PrefInfo.KeyTimeToShowAds);
         Log.Info("INIT ADS CONTROLLER");
         if (adService == null)
         {
@@ -73,7 +73,16 @@ public sealed class MasterAdsController : Component
         ShowBanner();
     }
 
-    protected override void OnDestroy() => Subscribe(false);
+    // every set-up of a level counts one game for the interstitial pacing
+    protected override void Awake() => GameEvents.LevelStarted += CountGame;
+
+    protected override void OnDestroy()
+    {
+        GameEvents.LevelStarted -= CountGame;
+        Subscribe(false);
+    }
+
+    private void CountGame(int level, int mode) => countGame++;
 
     private void Subscribe(bool on)
     {
@@ -184,7 +193,7 @@ public sealed class MasterAdsController : Component
         rewardedAdWaitTime = 0f;
         showReward = false;
         var mc = masterControl;
-        if (Prefs.GetInt("Remote_Internet", 0) == 0 && mc != null)
+        if (Prefs.GetInt(PrefInfo.KeyRemoteInternet, 0) == 0 && mc != null)
             mc.CheckInternet(_ => { if (mc != null && !mc.isConnected) mc.OpenNoInternetPanel(); }, false);
         OnFail();
     }
@@ -193,14 +202,14 @@ public sealed class MasterAdsController : Component
     {
         if (chk)
         {
-            Prefs.SetString("TimeToShowAds", PrefInfo.FormatDate(Clock.Now));
+            PrefInfo.SetTimeToShowAds(Clock.Now);
             chk = false;
-            AnalyticsManager.LogEvent("ADS_INTERSTITIAL");
+            AnalyticsManager.LogEvent(AnalyticsEvents.AdsInterstitial);
             ResetCountGame();
         }
         if (chk2)
         {
-            Prefs.SetString("TimeToShowAds", PrefInfo.FormatDate(Clock.Now));
+            PrefInfo.SetTimeToShowAds(Clock.Now);
             ResetCountGame();
             chk2 = false;
         }
@@ -245,7 +254,7 @@ public sealed class MasterAdsController : Component
             LoadInterstitial();
             return false;
         }
-        Prefs.DeleteKey("TimeToShowAds");
+        Prefs.DeleteKey(PrefInfo.KeyTimeToShowAds);
         Log.Info("->>>>>>>>>>>>>>>>>>>>>>>>>>>>ALLOW SHOW INTERSTITIAL AD: !!!!");
         currentPanel = panel;
         showInterstitial = true;
@@ -310,13 +319,13 @@ public sealed class MasterAdsController : Component
     public void ResetCountGame()
     {
         countGame = 0;
-        Prefs.SetInt("CountGameToShowAds", 0);
+        Prefs.SetInt(PrefInfo.KeyCountGameToShowAds, 0);
     }
 
     /// <summary>A rewarded video started: the next interstitial by time waits R seconds longer.</summary>
     public void SetRewardUser()
     {
         isReward = true;
-        Prefs.SetString("TimeToShowAds", PrefInfo.FormatDate(Clock.Now.AddSeconds(R)));
+        PrefInfo.SetTimeToShowAds(PrefInfo.AddClamped(Clock.Now, TimeSpan.FromSeconds(R)));
     }
 }

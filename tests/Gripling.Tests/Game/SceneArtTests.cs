@@ -86,10 +86,10 @@ public class SceneArtTests
         g.Play(1);
         var source = g.Map.ambienceSource.Source;
         Assert.False(source.Mute);
-        Prefs.SetInt(SoundManager.KeySoundOn, 0);
+        Prefs.SetInt(PrefInfo.KeySoundOn, 0);
         g.Frames(1);
         Assert.True(source.Mute, "switching sound off silences the ambience at once");
-        Prefs.SetInt(SoundManager.KeySoundOn, 1);
+        Prefs.SetInt(PrefInfo.KeySoundOn, 1);
         g.Frames(1);
         Assert.False(source.Mute);
 

@@ -1,0 +1,279 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Gripling.Platform;
+
+namespace Gripling;
+
+/// <summary>
+/// The fail screen: replay (2 consolation coins while hearts remain), a skip
+/// to the next level or a continue for a rewarded ad, home. Two layouts by
+/// "NewLogicShop_abtest": 0 the plain one, 1 and 2 with the skin road and
+/// coin flights (the screen then stays 2 s over the next attempt so the
+/// coins can land).
+/// </summary>
+public sealed class ResultPanelFail : Panel
+{
+    public static ResultPanelFail Instance;
+    public static event Action OnClose;
+
+    public bool canClick;
+    /// <summary>A replay, skip or continue was taken: a late ad callback or second press does nothing.</summary>
+    public bool left;
+    public int earnedCoin;
+    public UiLabel earnedCoinText, levelText;
+    public GameObject old, newTab;
+    public RectTransform coinImage;
+    public ProgressSkin progressSkin;
+    public CoinPanel coinPanel;
+    public HeartCounter heartCounter;
+    public UiButton shopCoinBtn, normalModeBtn;
+    public int level;
+
+    public override void PostInit() => Singleton.Claim(ref Instance, this);
+
+    private static bool NewLayout => Prefs.GetInt(PrefInfo.KeyNewLogicShop, 0) != 0;
+    private static GameController Game => GameController.Instance;
+    private static int CurrentLevel => Game != null ? Game.currentLevel : 1;
+
+    public void SetUp(int level)
+    {
+        StopAllRoutines();
+        this.level = level;
+        bool fresh = NewLayout;
+        if (old != null) old.SetActive(!fresh);
+        if (newTab != null) newTab.SetActive(fresh);
+        earnedCoin = 2;
+        if (earnedCoinText != null) earnedCoinText.Text = earnedCoin.ToString(CultureInfo.InvariantCulture);
+        if (levelText != null) levelText.Text = GameUI.LevelCaption(level);
+        if (heartCounter != null) heartCounter.Set(PrefInfo.GetHeart());
+        if (shopCoinBtn != null) shopCoinBtn.GameObject.SetActive(false); // the coin shop is not built yet
+        if (normalModeBtn != null) normalModeBtn.GameObject.SetActive(Game != null && Game.currentMode != 0);
+        var sm = SoundManager.Instance;
+        if (sm != null && sm.soundPrefab != null) sm.PlaySFX(sm.soundPrefab.GetLoseClip(), 0.8f, 0f);
+        canClick = true;
+        left = false;
+        Active();
+        var fx = RewardEffect.Instance;
+        if (fx != null && coinPanel != null) fx.targets[2] = coinPanel.coinTransform;
+        AnalyticsManager.LogEvent(AnalyticsEvents.LevelLose(CurrentLevel));
+        if (MasterControl.Instance != null) MasterControl.Instance.ShowInterstitialAd(null);
+        if (fresh && progressSkin != null) progressSkin.Setup(false);
+    }
+
+    /// <summary>The heart count changed while the screen is open (the refill countdown).</summary>
+    public void UpdateHeart(int hearts)
+    {
+        if (heartCounter != null) heartCounter.Set(hearts);
+    }
+
+    private void DelayedClose()
+    {
+        float wait = NewLayout ? 2f : 0f;
+        if (wait <= 0f || !GameObject.ActiveInHierarchy) { Close(); return; }
+        StartRoutine(DoClose(wait));
+    }
+
+    private IEnumerator DoClose(float wait)
+    {
+        yield return new WaitForSeconds(wait);
+        Close();
+    }
+
+    private void CoinFlight()
+    {
+        if (!NewLayout) return;
+        var fx = RewardEffect.Instance;
+        if (fx != null) fx.SetUp(6, coinImage, true, 2, 0f, 0, false);
+    }
+
+    public void Retry()
+    {
+        if (!canClick) return;
+        canClick = false;
+        PlaySound(SFX.clickSFX, 1f);
+        if (PrefInfo.GetHeart() > 0)
+        {
+            left = true;
+            DelayedClose();
+            CoinFlight();
+            AnalyticsManager.LogEvent(AnalyticsEvents.LevelLoseReplay(CurrentLevel));
+            if (Game != null) Game.Retry();
+            CoinManager.AddCoin(earnedCoin);
+        }
+        else
+        {
+            canClick = true;
+            if (MessagePanel.Instance != null)
+                MessagePanel.Instance.SetUp(PanelLook.Text("/Common/NoHeart", "You have no hearts left."), PanelLook.Text("/Common/MessageText", "Message"), false);
+        }
+    }
+
+    public void RetryNoHeart()
+    {
+        if (left) return;
+        left = true;
+        canClick = false;
+        Close();
+        if (Game != null) Game.Retry();
+    }
+
+    /// <summary>The skip button: the next level for a rewarded ad (2 coins through the skip).</summary>
+    public void FreeGift()
+    {
+        if (!canClick) return;
+        if (!RewardedAds.IsProduction)
+        {
+            DoSkip();
+            return;
+        }
+        RewardedAds.Request(AnalyticsEvents.RewardSkipEndGame, ok => { if (ok && canClick) DoSkip(); });
+    }
+
+    private void DoSkip()
+    {
+        canClick = false;
+        left = true;
+        DelayedClose();
+        CoinFlight();
+        if (Game != null) Game.QuickSkip();
+    }
+
+    /// <summary>The continue button: the same level again for a rewarded ad, with the consolation coins.</summary>
+    public void OnContinue()
+    {
+        if (left) return;
+        RewardedAds.Request(null, ok =>
+        {
+            if (!ok || left) return;
+            left = true;
+            canClick = false;
+            if (RewardedAds.IsProduction) DelayedClose(); else Close();
+            if (Game != null) Game.QuickContinue();
+            CoinManager.AddCoin(earnedCoin);
+        });
+    }
+
+    public void Home()
+    {
+        left = true;
+        canClick = false;
+        Close();
+        if (Game != null) Game.Close();
+        if (MasterControl.Instance != null) MasterControl.Instance.ShowInterstitialAd(null);
+        PlaySound(SFX.clickSFX, 1f);
+    }
+
+    public void PlayNormalMode()
+    {
+        left = true;
+        canClick = false;
+        Close();
+        var lm = LevelManager.Instance;
+        int total = lm != null ? lm.GetTotalLevel(0) : 1;
+        if (Game != null) Game.SetUp(Math.Min(PrefInfo.GetTotalUnlockedLevel(0), total), 0);
+    }
+
+    public void OnClickShopCoin()
+    {
+        if (Game != null) Game.Clear();
+        Log.Info("coin shop is not available yet");
+        Deactive();
+    }
+
+    public override void OnBack()
+    {
+        if (PrefInfo.GetHeart() > 0) Retry();
+    }
+
+    public override void Close()
+    {
+        OnClose?.Invoke();
+        Hide();
+    }
+
+    public void UpdateCoinAdd(int addCoin)
+    {
+        earnedCoin += addCoin;
+        if (earnedCoinText != null) earnedCoinText.Text = "+" + earnedCoin.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public static ResultPanelFail Build(Transform parent)
+    {
+        RewardArt.RegisterInlineSprites();
+        var parts = PanelLook.Shell(parent, "ResultPanelFail", new Vector2(500, 680), PanelLook.Text("/Result/YouLoseText", "Oops, you lost!"), -20);
+        var panel = parts.Root.AddComponent<ResultPanelFail>();
+        var card = parts.Card;
+
+        panel.coinPanel = CoinPanel.Build(parts.RootRect);
+        panel.coinPanel.GetComponent<RectTransform>().Place(RectTransform.TopRight, new Vector2(-20, -24), new Vector2(170, 54), new Vector2(1, 1));
+        panel.heartCounter = HeartCounter.Build(parts.RootRect);
+        panel.heartCounter.GetComponent<RectTransform>().Place(RectTransform.TopLeft, new Vector2(28, -24), new Vector2(120, 54), new Vector2(0, 1));
+
+        panel.levelText = Ui.Label(card, "Level", "LEVEL 1", UiTheme.HeadingSize, UiTheme.TextMuted, true);
+        panel.levelText.RectTransform.Place(RectTransform.TopCenter, new Vector2(0, -60), new Vector2(400, 40), new Vector2(0.5f, 1));
+
+        // the plain layout: a broken heart as the picture
+        var oldRt = Ui.Element(card, "Old");
+        oldRt.Stretch();
+        panel.old = oldRt.GameObject;
+        var heart = Ui.Image(oldRt, "Heart", new Color(1, 1, 1, 0.9f));
+        heart.Sprite = RewardArt.Heart;
+        heart.PreserveAspect = true;
+        heart.RaycastTarget = false;
+        heart.RectTransform.Place(RectTransform.TopCenter, new Vector2(0, -110), new Vector2(150, 150), new Vector2(0.5f, 1));
+        heart.RectTransform.Rotation = -8;
+
+        // the road layout: the consolation coins and the skin road
+        var newRt = Ui.Element(card, "NewTab");
+        newRt.Stretch();
+        panel.newTab = newRt.GameObject;
+        var coin = Ui.Image(newRt, "CoinImage", Color.White);
+        coin.Sprite = RewardArt.Coin;
+        coin.PreserveAspect = true;
+        coin.RaycastTarget = false;
+        coin.RectTransform.Place(RectTransform.TopCenter, new Vector2(-50, -110), new Vector2(86, 86), new Vector2(0.5f, 1));
+        panel.coinImage = coin.RectTransform;
+        panel.earnedCoinText = Ui.Label(newRt, "EarnedCoin", "2", UiTheme.TitleSize + 6, UiTheme.Gold, true);
+        panel.earnedCoinText.OutlineColor = UiTheme.GoldDark; panel.earnedCoinText.OutlineWidth = 4;
+        panel.earnedCoinText.Align = TextAlign.Left;
+        panel.earnedCoinText.RectTransform.Place(RectTransform.TopCenter, new Vector2(60, -114), new Vector2(140, 80), new Vector2(0.5f, 1));
+        panel.progressSkin = ProgressSkin.Build(newRt, new Vector2(430, 90));
+        panel.progressSkin.GetComponent<RectTransform>().Place(RectTransform.TopCenter, new Vector2(0, -214), new Vector2(430, 90), new Vector2(0.5f, 1));
+
+        var big = new Vector2(330, 96);
+        var replay = PanelLook.WideButton(card, "ReplayButton", PanelLook.Text("/Result/ReplayText", "Replay"), HudArt.Retry, UiTheme.ButtonKind.Green, big, panel.Retry);
+        replay.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0, 236), big, new Vector2(0.5f, 0));
+        var mid = new Vector2(200, 84);
+        var skip = PanelLook.WideButton(card, "SkipButton", PanelLook.Text("/Result/SkipText", "Skip"), HudArt.Skip, UiTheme.ButtonKind.Purple, mid, panel.FreeGift);
+        skip.RectTransform.Place(RectTransform.BottomCenter, new Vector2(-106, 128), mid, new Vector2(0.5f, 0));
+        AdTag(skip);
+        var cont = PanelLook.WideButton(card, "ContinueButton", PanelLook.Text("/ContinuePanel/Continue", "Continue"), HudArt.Play, UiTheme.ButtonKind.Orange, mid, panel.OnContinue);
+        cont.RectTransform.Place(RectTransform.BottomCenter, new Vector2(106, 128), mid, new Vector2(0.5f, 0));
+        AdTag(cont);
+        var round = new Vector2(84, 84);
+        var home = PanelLook.IconButton(card, "HomeButton", HudArt.Home, UiTheme.ButtonKind.Blue, round, panel.Home);
+        home.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0, 26), round, new Vector2(0.5f, 0));
+        panel.normalModeBtn = PanelLook.IconButton(card, "NormalModeButton", HudArt.Play, UiTheme.ButtonKind.Blue, round, panel.PlayNormalMode);
+        panel.normalModeBtn.RectTransform.Place(RectTransform.BottomCenter, new Vector2(110, 26), round, new Vector2(0.5f, 0));
+        panel.shopCoinBtn = PanelLook.IconButton(card, "ShopCoinButton", RewardArt.Coin, UiTheme.ButtonKind.Orange, round, panel.OnClickShopCoin);
+        panel.shopCoinBtn.RectTransform.Place(RectTransform.BottomCenter, new Vector2(-110, 26), round, new Vector2(0.5f, 0));
+        return panel;
+    }
+
+    internal static void AdTag(UiButton b)
+    {
+        var ad = Ui.Image(b, "AdBadge", Color.White);
+        ad.Sprite = HudArt.Ad;
+        ad.PreserveAspect = true;
+        ad.RaycastTarget = false;
+        ad.RectTransform.Place(RectTransform.TopRight, new Vector2(12, 12), new Vector2(38, 38), new Vector2(1, 1));
+    }
+
+    /// <summary>Builds the fail screen into the main UI.</summary>
+    internal sealed class Builder : IPanelBuilder
+    {
+        public int Order => 70;
+        public void Build(Transform panels) => ResultPanelFail.Build(panels);
+    }
+}

@@ -1,0 +1,6 @@
+using System.Numerics;
+using Gripling.Platform;
+
+namespace Gripling;
+
+public sealed class SolverSupport : Component { }
