@@ -19,7 +19,7 @@ public static class LoadingScreen
     {
         // the boot screen stays up for over two seconds: paint the pictures and build the ambience meanwhile
         BackdropArt.PrewarmAsync();
-        AmbienceSounds.PrewarmAsync();
+        GameSounds.PrewarmAmbienceAsync();
 
         var canvas = Ui.Canvas("LoadingCanvas");
         var figure = Look(canvas);

@@ -4,7 +4,7 @@ namespace Gripling;
 
 /// <summary>
 /// A level's ambience: a synthesised loop of the sound bank (see
-/// <see cref="AmbienceSounds"/>) that starts softly when the attempt's copy
+/// <see cref="GameSounds.Ambience"/>) that starts softly when the attempt's copy
 /// of the level becomes active and fades out when the attempt is decided
 /// (<see cref="Stop"/>, called by the level map). It plays on an
 /// <see cref="AudioSource"/> of its own object, so clearing or replacing the
@@ -35,7 +35,7 @@ public sealed class AudioSourceRef : Component
     {
         playing = true;
         if (string.IsNullOrEmpty(clip)) return;
-        var c = AmbienceSounds.Get(clip);
+        var c = GameSounds.Get(clip);
         if (c == null) return;
         if (source == null) source = GetComponent<AudioSource>();
         if (source == null) source = GameObject.AddComponent<AudioSource>();

@@ -5,16 +5,16 @@ namespace Gripling.Tests.Audio;
 /// <summary>The levels' ambience loops, synthesised by the game.</summary>
 public class AmbienceTests
 {
-    public static IEnumerable<object[]> Loops => AmbienceSounds.Names.Select(n => new object[] { n });
+    public static IEnumerable<object[]> Loops => GameSounds.Ambience.Select(n => new object[] { n });
 
     [Theory]
     [MemberData(nameof(Loops))]
     public void Loop_is_quiet_stereo_and_runs_into_its_start_without_a_click(string name)
     {
-        var clip = AmbienceSounds.Get(name);
+        var clip = GameSounds.Get(name);
         Assert.NotNull(clip);
         Assert.Equal(2, clip.Channels);
-        Assert.Equal(AmbienceSounds.Seconds, clip.Length, 2);
+        Assert.Equal(GameSounds.AmbienceSeconds, clip.Length, 2);
         var s = clip.Samples;
         Assert.All(s, v => Assert.True(float.IsFinite(v)));
         Assert.InRange(clip.Peak(), 0.3f, 0.55f);

@@ -68,7 +68,7 @@ public class SceneArtTests
             Assert.True(ambience.Transform.IsChildOf(map.content.Transform), $"level {level}: the ambience is not the attempt's own");
             var source = ambience.Source;
             Assert.True(source != null && source.IsPlaying && source.Loop, $"level {level}: the ambience is not looping");
-            Assert.Equal(AmbienceSounds.Names[(int)map.background], source.Clip.Name);
+            Assert.Equal(GameSounds.Ambience[(int)map.background], source.Clip.Name);
 
             map.Lose();
             g.Seconds(1.2f);

@@ -2,55 +2,39 @@ using Gripling.Platform;
 
 namespace Gripling;
 
-/// <summary>
-/// The levels' ambience loops, synthesised like the rest of the sound bank
-/// and registered in it on first use: a breeze with birdsong (meadow), gusts
-/// with a distant hawk (mountains), warm wind with cicadas (canyon), rustling
-/// leaves with birds and a woodpecker (forest), surf with gulls (seaside) and
-/// crickets in an evening breeze (autumn). Each is a 12 s stereo loop whose
-/// end runs into its start (every filter and every swell is periodic in the
-/// loop), quiet and soft-edged, to sit under the music.
-/// </summary>
-public static class AmbienceSounds
+// The levels' ambience loops: a breeze with birdsong (meadow), gusts with a
+// distant hawk (mountains), warm wind with cicadas (canyon), rustling leaves
+// with birds and a woodpecker (forest), surf with gulls (seaside) and
+// crickets in an evening breeze (autumn). Each is a 12 s stereo loop whose
+// end runs into its start (every filter and every swell is periodic in the
+// loop), quiet and soft-edged, to sit under the music.
+public static partial class GameSounds
 {
-    public const float Seconds = 12f;
-    private const int Rate = Synth.Rate;
+    /// <summary>Length of every ambience loop in seconds.</summary>
+    public const float AmbienceSeconds = 12f;
 
-    /// <summary>The loops by name, in <see cref="BackgroundId"/> order (a level's ambience usually matches its picture).</summary>
-    public static readonly IReadOnlyList<string> Names = new[]
+    /// <summary>The ambience loops by name, in <see cref="BackgroundId"/> order (a level's ambience usually matches its picture).</summary>
+    public static readonly IReadOnlyList<string> Ambience = new[]
     {
         "ambience_meadow", "ambience_mountains", "ambience_canyon", "ambience_forest", "ambience_seaside", "ambience_autumn",
     };
 
-    private static readonly Func<Loop, Loop>[] recipes = { Meadow, Mountains, Canyon, Forest, Seaside, Autumn };
-
-    // every caller waits until all names are in the bank (a worker thread may be registering them)
-    private static readonly Lazy<bool> registration = new(() =>
+    private static void RegisterAmbience()
     {
-        for (int i = 0; i < Names.Count; i++)
+        Func<Loop, Loop>[] recipes = { Meadow, Mountains, Canyon, Forest, Seaside, Autumn };
+        for (int i = 0; i < Ambience.Count; i++)
         {
-            var name = Names[i];
+            var name = Ambience[i];
             var recipe = recipes[i];
             uint seed = (uint)(i * 7919 + 17);
-            SoundBank.Register(name, () => recipe(new Loop(Seconds, seed)).ToClip(name));
+            SoundBank.Register(name, () => recipe(new Loop(AmbienceSeconds, seed)).ToClip(name));
         }
-        return true;
-    }, LazyThreadSafetyMode.ExecutionAndPublication);
-
-    /// <summary>Puts every loop into the sound bank (once; each is built on first use).</summary>
-    public static void Register() => _ = registration.Value;
-
-    /// <summary>A loop by name (built on first use); an unknown name is logged once by the bank and gives null.</summary>
-    public static AudioClip Get(string name)
-    {
-        Register();
-        return SoundBank.Get(name);
     }
 
-    /// <summary>Builds every loop on a worker thread (a first use of one still being built waits for it).</summary>
-    public static Task PrewarmAsync() => Task.Run(() =>
+    /// <summary>Builds every ambience loop on a worker thread (a first use of one still being built waits for it).</summary>
+    public static Task PrewarmAmbienceAsync() => Task.Run(() =>
     {
-        foreach (var n in Names) Get(n);
+        foreach (var n in Ambience) Get(n);
     });
 
     // ---- the loops ----
@@ -58,7 +42,7 @@ public static class AmbienceSounds
     private static Loop Meadow(Loop l)
     {
         l.Wind(0.5f, 260f, 1800f, 2, 3, 0.35f);
-        for (int k = 0; k < 5; k++) l.BirdPhrase(l.Rnd(0, Seconds), l.Rnd(2600f, 4200f), 3 + (int)l.Rnd(0, 4), l.Rnd(-0.7f, 0.7f), 0.16f);
+        for (int k = 0; k < 5; k++) l.BirdPhrase(l.Rnd(0, AmbienceSeconds), l.Rnd(2600f, 4200f), 3 + (int)l.Rnd(0, 4), l.Rnd(-0.7f, 0.7f), 0.16f);
         return l;
     }
 
@@ -82,7 +66,7 @@ public static class AmbienceSounds
     private static Loop Forest(Loop l)
     {
         l.Wind(0.35f, 900f, 5200f, 3, 5, 0.6f);
-        for (int k = 0; k < 7; k++) l.BirdPhrase(l.Rnd(0, Seconds), l.Rnd(2200f, 4800f), 2 + (int)l.Rnd(0, 5), l.Rnd(-0.8f, 0.8f), 0.13f);
+        for (int k = 0; k < 7; k++) l.BirdPhrase(l.Rnd(0, AmbienceSeconds), l.Rnd(2200f, 4800f), 2 + (int)l.Rnd(0, 5), l.Rnd(-0.8f, 0.8f), 0.13f);
         l.Woodpecker(5.2f, 0.6f, 0.12f);
         return l;
     }
@@ -208,12 +192,12 @@ public static class AmbienceSounds
         {
             var n = Band(3800f, 6500f);
             var mono = new float[N];
-            int s0 = (int)(start * Rate), len = (int)(dur * Rate);
+            int s0 = (int)(start * Synth.Rate), len = (int)(dur * Synth.Rate);
             for (int k = 0; k < len; k++)
             {
                 int i = (s0 + k) % N;
                 float env = MathF.Sin(MathF.PI * k / len);
-                float pulse = 0.5f + 0.5f * MathF.Sin(MathF.Tau * 62f * k / Rate);
+                float pulse = 0.5f + 0.5f * MathF.Sin(MathF.Tau * 62f * k / Synth.Rate);
                 mono[i] = n[i] * env * env * pulse * pulse;
             }
             Mix(mono, pan, level * 4f);
