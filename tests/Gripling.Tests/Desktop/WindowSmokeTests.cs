@@ -117,14 +117,15 @@ public class WindowSmokeTests
             AssertNear(PictureAt(BackdropArt.Menu, 270, 2), loading.GetPixel(270, 2), "the loading screen's picture");
             AssertNear(Color.Hex("#b98bff"), loading.GetPixel(270, 575), "the hero's body on the loading screen");
         }
-        using (var level = Shot("level.png", 330))
+        // late enough for the boot (about 2.4 s) and the session's 1.5 s under the loading cover, even when frames run fast
+        using (var level = Shot("level.png", 600))
         {
             AssertNear(PictureAt(BackdropArt.Level(BackgroundId.BG0), 270, 2), level.GetPixel(270, 2), "level 1's picture: a first session starts level 1");
             var soil = level.GetPixel(270, 885);
             Assert.True(soil.Red > soil.Green && soil.Green > soil.Blue, $"the ground's soil at the bottom of level 1: got {soil}");
         }
         Assert.True(File.Exists(Path.Combine(dir.Path, "settings.json")), "the first session saved the player's state");
-        using (var home = Shot("home.png", 330))
+        using (var home = Shot("home.png", 600))
         {
             AssertNear(PictureAt(BackdropArt.Menu, 270, 2), home.GetPixel(270, 2), "the menu picture: a later session opens the home screen");
             AssertNear(UiTheme.PanelFace, home.GetPixel(150, 440), "the level card on the home screen");
