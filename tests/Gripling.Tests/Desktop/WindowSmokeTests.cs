@@ -119,7 +119,9 @@ public class WindowSmokeTests
         using (var loading = Shot("loading.png", 60))
         {
             AssertNear(PictureAt(BackdropArt.Menu, 270, 2), loading.GetPixel(270, 2), "the loading screen's picture");
-            AssertNear(Color.Hex("#b98bff"), loading.GetPixel(270, 575), "the hero's body on the loading screen");
+            // the hero's violet body in the middle (it sways, so its lit and shaded sides pass this point)
+            var body = loading.GetPixel(270, 575);
+            Assert.True(body.Blue > body.Red && body.Red > body.Green + 25, $"the hero's body on the loading screen: got {body}");
         }
         // late enough for the boot (about 2.4 s) and the session's 1.5 s under the loading cover, even when frames run fast
         using (var level = Shot("level.png", 600))
