@@ -39,8 +39,6 @@ public class UiScreenshotTests
     public void Arabic_shop_lines_render_with_no_missing_glyphs()
     {
         Log.ResetOnce();
-        // the lines show the game's coin and heart, which the game registers (the platform knows only the star)
-        RewardArt.RegisterInlineSprites();
         var sink = new MemoryLogSink();
         Log.AddSink(sink);
         try
