@@ -51,7 +51,7 @@ public sealed class DesktopHost
         }
         Raylib.SetWindowMinSize(90, 160);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "close"
-        Raylib.SetTargetFPS(TargetFps);
+        Raylib.SetTargetFPS(options.Uncapped ? 0 : TargetFps);
         engine = new Engine();
         engine.Time.TargetFrameRate = TargetFps;
         backend = new RaylibBackend();
@@ -64,6 +64,7 @@ public sealed class DesktopHost
 
         var audio = DesktopAudio.Open(engine);
         int exitCode = 0;
+        var frameTimes = options.Uncapped ? new FrameTimes() : null;
         try
         {
             try { demo.Build(engine); }
@@ -81,6 +82,8 @@ public sealed class DesktopHost
                 try { engine.Step(Replay?.Replay != null ? 1f / TargetFps : Raylib.GetFrameTime()); }
                 catch (Exception e) { Log.Exception(e, $"frame {frame}"); }
                 backend.FinishFrame();
+                frameTimes?.Mark();
+                if (frame == 0) LogFirstFrame();
                 frame++;
                 if (capture)
                 {
@@ -92,6 +95,7 @@ public sealed class DesktopHost
         }
         finally
         {
+            if (frameTimes != null) Console.WriteLine(frameTimes.Summary(backend.AntiAliasing));
             Replay?.Save();
             engine.Quit();
             audio.Dispose();
@@ -100,6 +104,18 @@ public sealed class DesktopHost
             Raylib.CloseWindow();
         }
         return exitCode;
+    }
+
+    /// <summary>Logs how long the process took from its start to its first presented frame.</summary>
+    private static void LogFirstFrame()
+    {
+        try
+        {
+            using var self = System.Diagnostics.Process.GetCurrentProcess();
+            var ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
+            Log.Info($"first frame {ms:0} ms after the process started");
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception) { }
     }
 
     /// <summary>Fits the game view into the window's current size.</summary>

@@ -20,6 +20,8 @@ public sealed class HostOptions
     /// <summary>Feed the pointer input from this recording instead of the mouse.</summary>
     public string ReplayPath;
     public bool Help;
+    /// <summary>Lift the 60 fps frame cap and print the median frame time when the run ends.</summary>
+    public bool Uncapped;
 
     public const string Usage =
 @"Usage: gripling [options]
@@ -34,6 +36,8 @@ public sealed class HostOptions
   --record FILE        write the pointer input, frame by frame, to FILE when the run ends
   --replay FILE        play the pointer input recorded in FILE (fixed 1/60 s frames, seeded random);
                        use a fresh --data-dir for a run that repeats exactly
+  --uncapped           lift the 60 fps frame cap; at the end print the median frame time
+                       (after the first 120 frames; use with --frames N for a measurement)
   --help               show this help
 
 Keys: mouse = finger, Escape or the mouse back button = back, F11 = full screen.";
@@ -61,6 +65,7 @@ Keys: mouse = finger, Escape or the mouse back button = back, F11 = full screen.
             {
                 case "--help": case "-h": o.Help = true; break;
                 case "--headless": o.Headless = true; break;
+                case "--uncapped": o.Uncapped = true; break;
                 case "--data-dir":
                     if ((o.DataDir = Value()) == null) { error = "--data-dir needs a directory"; return null; }
                     if (string.IsNullOrWhiteSpace(o.DataDir)) { error = "--data-dir needs a directory, not a blank name"; return null; }
