@@ -306,13 +306,18 @@ void main()
             // the buffer refills from its start when this frame's batches have used it up
             if (bufferUsed + 3 > BufferVertices) bufferUsed = 0;
             int n = Math.Min(usable - start, (BufferVertices - bufferUsed) / 3 * 3);
+            bool opaque;
             fixed (GpuVertex* dst = staging)
             fixed (Vertex* src = vertices)
             {
-                Convert(src + start, dst, n, ox, top, s);
+                // untextured and fully opaque: nothing shows through, so blending (a read of
+                // every covered pixel, the costliest part of software rasterising) is skipped
+                opaque = Convert(src + start, dst, n, ox, top, s) && texture == null;
                 Rlgl.UpdateVertexBuffer(vbo, dst, n * sizeof(GpuVertex), bufferUsed * sizeof(GpuVertex));
             }
+            if (opaque) Rlgl.DisableColorBlend();
             Rlgl.DrawVertexArray(bufferUsed, n);
+            if (opaque) Rlgl.EnableColorBlend();
             bufferUsed += n;
             start += n;
         }
@@ -323,9 +328,10 @@ void main()
         Rlgl.DisableShader();
     }
 
-    /// <summary>Game-view pixels (y up) to surface pixels (y down), colours to 8 bits a channel.</summary>
-    private static unsafe void Convert(Vertex* src, GpuVertex* dst, int n, float ox, float top, float s)
+    /// <summary>Game-view pixels (y up) to surface pixels (y down), colours to 8 bits a channel; true when every vertex is fully opaque.</summary>
+    private static unsafe bool Convert(Vertex* src, GpuVertex* dst, int n, float ox, float top, float s)
     {
+        uint alphaAll = 0xFF;
         for (int i = 0; i < n; i++)
         {
             ref readonly Vertex v = ref src[i];
@@ -333,8 +339,11 @@ void main()
             dst[i].Y = top - v.Position.Y * s;
             dst[i].U = v.UV.X;
             dst[i].V = v.UV.Y;
-            dst[i].Rgba = B8(v.Color.R) | (uint)B8(v.Color.G) << 8 | (uint)B8(v.Color.B) << 16 | (uint)B8(v.Color.A) << 24;
+            byte a = B8(v.Color.A);
+            alphaAll &= a;
+            dst[i].Rgba = B8(v.Color.R) | (uint)B8(v.Color.G) << 8 | (uint)B8(v.Color.B) << 16 | (uint)a << 24;
         }
+        return alphaAll == 0xFF;
     }
 
     /// <summary>
