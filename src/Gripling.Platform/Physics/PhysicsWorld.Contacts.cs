@@ -86,6 +86,12 @@ public sealed partial class PhysicsWorld
         return p;
     }
 
+    /// <summary>Trigger pairs touching after the last step (diagnostics and tests).</summary>
+    internal int TouchingTriggerPairs
+    {
+        get { int n = 0; foreach (var p in pairs) if (p.Touching && p.Trigger) n++; return n; }
+    }
+
     internal bool AreTouching(Collider2D a, Collider2D b) => pairIndex.TryGetValue(KeyOf(a, b), out var p) && p.Touching;
 
     // ---- library callbacks (during the step: record only) ----
