@@ -19,8 +19,10 @@ namespace Gripling.Bench;
 /// <c>OneRope</c> is a 1 m rope from a fixed point holding the hero's 1 kg.
 /// One 20 ms step each. The library's step also integrates the end bodies,
 /// which our solver leaves to their own components (a few bodies against
-/// dozens of particles). The stretch of the loaded rope after 2 s of hanging
-/// is printed for both at set-up.
+/// dozens of particles). Nothing sleeps (the rope solver never does). The
+/// stretch of the loaded rope after 2 s of hanging is printed for both at
+/// set-up: the rope solver's ropes are springs tuned to stretch under the
+/// hero (the game's feel), the joint chain is rigid.
 /// </summary>
 [MemoryDiagnoser]
 public class RopeVsJointChainBenchmarks
@@ -63,6 +65,7 @@ public class RopeVsJointChainBenchmarks
             b.IsKinematic = fixedInPlace;
             var body = chainWorld.CreateBody(new AVec(p.X, p.Y), 0f, fixedInPlace ? BodyType.Kinematic : BodyType.Dynamic);
             if (!fixedInPlace) { body.Mass = m; body.LinearDamping = 1.5f; }
+            body.SleepingAllowed = false; // the rope solver never sleeps: compare awake work
             bodies[b] = body;
             return b;
         }
@@ -117,6 +120,7 @@ public class RopeVsJointChainBenchmarks
             {
                 var p = rope.GetParticlePosition(i);
                 var body = chainWorld.CreateBody(new AVec(p.X, p.Y), 0f, BodyType.Dynamic);
+                body.SleepingAllowed = false;
                 var f = body.CreateCircle(r, m / (MathF.PI * r * r));
                 f.CollisionGroup = -1; // particles of the ropes never collide with each other
                 f.Friction = rope.Friction;
