@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 namespace Gripling.Platform;
 
 /// <summary>Waveforms of <see cref="Synth.Tone"/>.</summary>
-internal enum Wave { Sine, Triangle, Square, Saw }
+public enum Wave { Sine, Triangle, Square, Saw }
 
 /// <summary>
 /// Small deterministic sound-synthesis toolkit behind <see cref="SoundBank"/>:
@@ -12,7 +12,7 @@ internal enum Wave { Sine, Triangle, Square, Saw }
 /// edge fades, peak normalisation). Everything renders into mono float
 /// buffers at 44100 Hz; writes can wrap around the end so loops are seamless.
 /// </summary>
-internal static class Synth
+public static class Synth
 {
     public const int Rate = AudioClip.DefaultSampleRate;
 

@@ -48,6 +48,8 @@ public static class Log
     public static void Exception(Exception e, string context)
     {
         Interlocked.Increment(ref exceptionCount);
+        var seen = ExceptionLogged;
+        if (seen != null) seen(e, context);
         string head = $"{Quote(context, 400)}: {e.GetType().Name}: {Quote(e.Message, 1000)}";
         long n;
         lock (gate)
@@ -60,6 +62,9 @@ public static class Log
         if (n <= 1) { Write(LogLevel.Error, $"{head}\n{e.StackTrace}"); return; }
         if (IsPowerOfTen(n)) Write(LogLevel.Error, $"{head} (repeated: {n} times so far; logged once with its stack trace)");
     }
+
+    /// <summary>Every exception that reached <see cref="Exception"/> (repeats included), with its context: tests fail on unexpected ones.</summary>
+    public static event Action<Exception, string> ExceptionLogged;
 
     private static bool IsPowerOfTen(long n)
     {

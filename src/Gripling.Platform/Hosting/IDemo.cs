@@ -26,18 +26,7 @@ public static class Demos
     public static SortedDictionary<string, IDemo> All()
     {
         var result = new SortedDictionary<string, IDemo>(StringComparer.OrdinalIgnoreCase);
-        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
-        {
-            if (asm.IsDynamic) continue;
-            Type[] types;
-            try { types = asm.GetTypes(); } catch (System.Reflection.ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray(); }
-            foreach (var t in types)
-            {
-                if (t.IsAbstract || t.IsInterface || !typeof(IDemo).IsAssignableFrom(t) || t.GetConstructor(Type.EmptyTypes) == null) continue;
-                var demo = (IDemo)Activator.CreateInstance(t);
-                result[demo.Name] = demo;
-            }
-        }
+        foreach (var demo in Discovery.CreateAll<IDemo>(allAssemblies: true)) result[demo.Name] = demo;
         return result;
     }
 

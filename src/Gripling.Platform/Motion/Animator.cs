@@ -92,7 +92,7 @@ public sealed class AnimatorStateDef
 /// clips; transitions fire on triggers (<see cref="SetTrigger"/>), bools
 /// (<see cref="SetBool"/>) or a clip's end. Clip events call handlers added with
 /// <see cref="AddEventHandler"/>, or else a public parameterless method of that
-/// name on the object's components (a panel's "Deactive"). Transforms are
+/// name on the object's components (a game panel's close method). Transforms are
 /// animated relative to the rest pose captured when the animator wakes.
 /// Enabling the animator restarts its default state and clears its triggers.
 /// </summary>
@@ -397,35 +397,35 @@ public sealed class Animator : Component, IInstantiateCallback
 /// <summary>Ready-made clips and state machines for panels and level objects.</summary>
 public static class AnimatorPresets
 {
-    /// <summary>The event name raised at the end of the panel "Close" clip.</summary>
-    public const string ClosedEvent = "Deactive";
+    /// <summary>The event name raised at the end of the panel "Close" clip unless the caller names its own.</summary>
+    public const string ClosedEvent = "Closed";
 
     /// <summary>A pop-in: scale 0.6 → 1 with an overshoot and a quick fade-in.</summary>
     public static AnimatorClip PanelOpen(float duration = 0.32f) => new AnimatorClip("Open", duration)
         .Curve(ClipProperty.Scale, Ease.OutBack, (0f, 0.6f), (duration, 1f))
         .Curve(ClipProperty.Alpha, Ease.OutQuad, (0f, 0f), (duration * 0.6f, 1f));
 
-    /// <summary>Shrink and fade out, then the "Deactive" event.</summary>
-    public static AnimatorClip PanelClose(float duration = 0.22f) => new AnimatorClip("Close", duration)
+    /// <summary>Shrink and fade out, then the end event (<see cref="ClosedEvent"/> unless named).</summary>
+    public static AnimatorClip PanelClose(float duration = 0.22f, string endEvent = ClosedEvent) => new AnimatorClip("Close", duration)
         .Curve(ClipProperty.Scale, Ease.InBack, (0f, 1f), (duration, 0.6f))
         .Curve(ClipProperty.Alpha, Ease.InQuad, (0f, 1f), (duration, 0f))
-        .Event(duration, ClosedEvent);
+        .Event(duration, endEvent);
 
     /// <summary>
     /// Panel states: "Open" (default, played when the object is activated) and
-    /// "Close" (on the "Close" trigger, ends with the "Deactive" event), on
+    /// "Close" (on the "Close" trigger, ends with the <paramref name="closedEvent"/> event), on
     /// unscaled time so pausing does not freeze a panel.
     /// </summary>
-    public static Animator AddPanelAnimator(GameObject go, Action<float> alphaSetter = null, Action onClosed = null)
+    public static Animator AddPanelAnimator(GameObject go, Action<float> alphaSetter = null, Action onClosed = null, string closedEvent = ClosedEvent)
     {
         var a = go.GetComponent<Animator>() ?? go.AddComponent<Animator>();
         a.UpdateMode = AnimatorUpdateMode.UnscaledTime;
         a.AlphaSetter = alphaSetter;
         a.AddState("Open", PanelOpen(), isDefault: true);
-        a.AddState("Close", PanelClose());
+        a.AddState("Close", PanelClose(endEvent: closedEvent));
         a.AddTransition(null, "Close", trigger: "Close");
         a.AddTransition("Close", "Open", trigger: "Open");
-        if (onClosed != null) a.AddEventHandler(ClosedEvent, onClosed);
+        if (onClosed != null) a.AddEventHandler(closedEvent, onClosed);
         return a;
     }
 

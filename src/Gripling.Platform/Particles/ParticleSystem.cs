@@ -208,7 +208,7 @@ public sealed class ParticleSystem : Renderer
     public bool IsPlaying => playing;
     public bool IsEmitting => emitting;
     /// <summary>Emitting or with particles still alive.</summary>
-    public bool IsAlive => emitting || count > 0;
+    public bool IsEmittingOrAlive => emitting || count > 0;
     public bool IsStopped => !playing && count == 0;
     public float Time => time;
 

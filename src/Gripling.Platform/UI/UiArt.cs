@@ -4,26 +4,22 @@ using SkiaSharp;
 namespace Gripling.Platform;
 
 /// <summary>
-/// Small icons drawn in code with Skia (coin, heart, star), registered as
-/// inline sprites so rich text can say &lt;sprite name="coin"&gt;.
+/// Drawing small icons in code with Skia: <see cref="Make"/> turns a drawing
+/// into a sprite; a star (and its path) is built in. A game draws its own
+/// icons with these and registers them as inline sprites, so rich text can
+/// say &lt;sprite name="star"&gt;.
 /// </summary>
 public static class UiArt
 {
-    private static Sprite coin, heart, star;
+    private static Sprite star;
 
-    public static Sprite Coin => coin ??= Make("coin", 96, DrawCoin);
-    public static Sprite Heart => heart ??= Make("heart", 96, DrawHeart);
     public static Sprite Star => star ??= Make("star", 96, DrawStar);
 
-    /// <summary>Registers "coin", "heart" and "star" as inline sprites.</summary>
-    public static void RegisterInlineSprites()
-    {
-        InlineSprites.Register("coin", Coin);
-        InlineSprites.Register("heart", Heart);
-        InlineSprites.Register("star", Star);
-    }
+    /// <summary>Registers "star" as an inline sprite.</summary>
+    public static void RegisterInlineSprites() => InlineSprites.Register("star", Star);
 
-    private static Sprite Make(string name, int size, Action<SKCanvas, float> draw)
+    /// <summary>A square sprite of <paramref name="size"/> pixels drawn by <paramref name="draw"/> (canvas, size) on a transparent ground.</summary>
+    public static Sprite Make(string name, int size, Action<SKCanvas, float> draw)
     {
         var info = new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var bmp = new SKBitmap(info);
@@ -36,51 +32,6 @@ public static class UiArt
         return Sprite.FromTexture(tex);
     }
 
-    private static void DrawCoin(SKCanvas c, float s)
-    {
-        var ctr = new SKPoint(s / 2, s / 2);
-        float r = s * 0.46f;
-        using var p = new SKPaint { IsAntialias = true };
-        // rim (darker gold), face (radial gold), inner ring and a star mark
-        p.Color = new SKColor(0xc8, 0x7a, 0x0a);
-        c.DrawCircle(ctr.X, ctr.Y + s * 0.025f, r, p);
-        p.Shader = SKShader.CreateRadialGradient(new SKPoint(s * 0.4f, s * 0.35f), r * 1.2f, new[] { new SKColor(0xff, 0xf1, 0x8a), new SKColor(0xff, 0xc4, 0x2e), new SKColor(0xf0, 0x9a, 0x10) }, new[] { 0f, 0.55f, 1f }, SKShaderTileMode.Clamp);
-        c.DrawCircle(ctr.X, ctr.Y - s * 0.01f, r * 0.96f, p);
-        p.Shader = null;
-        p.Style = SKPaintStyle.Stroke;
-        p.StrokeWidth = s * 0.045f;
-        p.Color = new SKColor(0xe0, 0x8c, 0x0c, 200);
-        c.DrawCircle(ctr.X, ctr.Y - s * 0.01f, r * 0.72f, p);
-        p.Style = SKPaintStyle.Fill;
-        using var path = StarPath(ctr.X, ctr.Y - s * 0.01f, r * 0.5f, r * 0.22f);
-        p.Color = new SKColor(0xd8, 0x7e, 0x08);
-        c.Save(); c.Translate(0, s * 0.015f); c.DrawPath(path, p); c.Restore();
-        p.Color = new SKColor(0xff, 0xf6, 0xb0);
-        c.DrawPath(path, p);
-        // shine
-        p.Color = new SKColor(255, 255, 255, 150);
-        c.DrawOval(new SKRect(s * 0.22f, s * 0.16f, s * 0.42f, s * 0.28f), p);
-    }
-
-    private static void DrawHeart(SKCanvas c, float s)
-    {
-        using var path = new SKPath();
-        path.MoveTo(s * 0.5f, s * 0.88f);
-        path.CubicTo(s * 0.1f, s * 0.6f, s * 0.02f, s * 0.35f, s * 0.2f, s * 0.18f);
-        path.CubicTo(s * 0.34f, s * 0.06f, s * 0.46f, s * 0.14f, s * 0.5f, s * 0.26f);
-        path.CubicTo(s * 0.54f, s * 0.14f, s * 0.66f, s * 0.06f, s * 0.8f, s * 0.18f);
-        path.CubicTo(s * 0.98f, s * 0.35f, s * 0.9f, s * 0.6f, s * 0.5f, s * 0.88f);
-        path.Close();
-        using var p = new SKPaint { IsAntialias = true };
-        p.Color = new SKColor(0xa8, 0x1c, 0x2c);
-        c.Save(); c.Translate(0, s * 0.03f); c.DrawPath(path, p); c.Restore();
-        p.Shader = SKShader.CreateLinearGradient(new SKPoint(0, s * 0.1f), new SKPoint(0, s * 0.9f), new[] { new SKColor(0xff, 0x7a, 0x8a), new SKColor(0xf0, 0x2e, 0x4a) }, SKShaderTileMode.Clamp);
-        c.DrawPath(path, p);
-        p.Shader = null;
-        p.Color = new SKColor(255, 255, 255, 140);
-        c.DrawOval(new SKRect(s * 0.2f, s * 0.22f, s * 0.36f, s * 0.34f), p);
-    }
-
     private static void DrawStar(SKCanvas c, float s)
     {
         using var path = StarPath(s / 2, s * 0.53f, s * 0.46f, s * 0.2f);
@@ -91,7 +42,8 @@ public static class UiArt
         c.DrawPath(path, p);
     }
 
-    private static SKPath StarPath(float cx, float cy, float outer, float inner)
+    /// <summary>A five-pointed star around (cx, cy); the caller disposes the path.</summary>
+    public static SKPath StarPath(float cx, float cy, float outer, float inner)
     {
         var path = new SKPath();
         for (int i = 0; i < 10; i++)

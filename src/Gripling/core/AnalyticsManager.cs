@@ -39,14 +39,12 @@ public sealed class AnalyticsManager : Component
     }
 
     /// <summary>The level number with leading zeros to three digits ("007", "042", "123", "1234").</summary>
-    public static string GetLevel(int level) => level <= 9 ? "00" + level : level <= 99 ? "0" + level : level.ToString();
+    public static string GetLevel(int level) => AnalyticsEvents.Level(level);
 
     /// <summary>Reports a level start.</summary>
     public void LogLevel(int level, int mode, bool isRandom)
     {
-        string prefix = isRandom ? "RANDOM_LEVEL_PLAY_" : "LEVEL_PLAY_";
-        if (mode == 0) LogEvent(prefix + GetLevel(level));
-        else LogEvent(prefix + "MODE_" + GameModes.Name(mode).ToUpperInvariant() + "_" + GetLevel(level));
+        LogEvent(AnalyticsEvents.LevelPlay(level, mode, isRandom));
     }
 
     internal static void ClearSent() => sent.Clear();

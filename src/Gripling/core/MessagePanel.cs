@@ -83,4 +83,11 @@ public sealed class MessagePanel : Panel
         ok.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0, 30), UiTheme.ButtonMedium);
         return panel;
     }
+
+    /// <summary>Builds the message pop-up into the main UI.</summary>
+    internal sealed class Builder : IPanelBuilder
+    {
+        public int Order => 30;
+        public void Build(Transform panels) => MessagePanel.Build(panels);
+    }
 }

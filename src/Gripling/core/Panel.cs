@@ -23,6 +23,8 @@ public interface IBack
 public abstract class Panel : Component, IBack
 {
     public const string CloseTrigger = "Close";
+    /// <summary>The event at the end of a panel's "Close" clip: the engine's animator calls the panel's method of this name.</summary>
+    public const string ClosedEvent = nameof(Deactive);
 
     /// <summary>The panel's animator (taken from its object by <see cref="Init"/>); without one a panel closes at once.</summary>
     public Animator ani;

@@ -79,7 +79,7 @@ public static class PanelLook
         var close = new AnimatorClip("Close", CloseSeconds)
             .Curve(ClipProperty.Custom, "cardScale", Ease.InBack, (0f, 1f), (CloseSeconds, 0.75f))
             .Curve(ClipProperty.Alpha, Ease.InQuad, (0f, 1f), (CloseSeconds, 0f))
-            .Event(CloseSeconds, AnimatorPresets.ClosedEvent);
+            .Event(CloseSeconds, Panel.ClosedEvent);
         a.AddState("Open", open, isDefault: true);
         a.AddState("Close", close);
         a.AddTransition(null, "Close", trigger: Panel.CloseTrigger);

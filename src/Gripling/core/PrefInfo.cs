@@ -25,6 +25,33 @@ public static class PrefInfo
     public const string KeyLastSpin = "LastSpin";
     public const string KeyTimeToShowAds = "TimeToShowAds";
 
+    // ---- settings and session ----
+    public const string KeySoundOn = "SoundOn";
+    public const string KeyMusicOn = "MusicOn";
+    public const string KeyVibration = "Vibration";
+    public const string KeyLanguage = "Language";
+    public const string KeyRandomLevel = "RandomLevel";
+    public const string KeyFirstLogin = "FirstLogin";
+    public const string KeyFirstSession = "FIRSTSESSION";
+    public const string KeyIQTest = "IQTest";
+    public const string KeyRate = "Rate";
+    public const string KeyRoadLevel = "RoadLevel";
+    public const string KeyJustUnlocking = "JustUnlocking";
+    /// <summary>The hint of level N is paid for good: "Hint" + N (shares its prefix with the hint balance).</summary>
+    public const string KeyHintPaidPrefix = KeyHint;
+
+    // ---- advertisement pacing ----
+    public const string KeyCountGameToShowAds = "CountGameToShowAds";
+
+    // ---- written from remote configuration ----
+    /// <summary>The win and fail screens' layout: 0 classic, 1 or 2 the meter layout.</summary>
+    public const string KeyNewLogicShop = "NewLogicShop_abtest";
+    public const string KeyLevelShowRate = "level_show_rate";
+    public const string KeyLevelAbTest = "level_abtest";
+    public const string KeyLevelOld = "Level_Old";
+    public const string KeyRemoteInternet = "Remote_Internet";
+    public const string KeyRemoteInternet2 = "Remote_Internet2";
+
     // ---- economy ----
     public static int GetCoin() => Prefs.GetInt(KeyCoin, 0);
     public static void SetCoin(int total) => Prefs.SetInt(KeyCoin, total);
@@ -66,7 +93,7 @@ public static class PrefInfo
             sound.PlaySFX(SFX.unlockSkin, 1f, 0f);
         }
         if (EffectManager.Instance != null) EffectManager.Instance.PlayFireWork2();
-        AnalyticsManager.LogEvent("CHARACTER_UNLOCK_" + (id + 1));
+        AnalyticsManager.LogEvent(AnalyticsEvents.CharacterUnlock(id));
     }
 
     public static bool IsUnDisable(int id) => id == 0 || Prefs.GetInt("Disable_" + id, 0) != 0;

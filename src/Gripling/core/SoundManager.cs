@@ -14,8 +14,6 @@ public sealed class SoundManager : Component
 {
     public static SoundManager Instance;
 
-    public const string KeySoundOn = "SoundOn";
-    public const string KeyMusicOn = "MusicOn";
     /// <summary>Added to the volume of an effect that was asked for with a delay.</summary>
     public const float DelayedVolumeBoost = 0.15f;
 
@@ -59,7 +57,8 @@ public sealed class SoundManager : Component
         // the first child plays effects, the second music; missing ones are made so a bare manager still works
         sfxPlayer = ChildSource(0, "SfxPlayer", false);
         musicPlayer = ChildSource(1, "MusicPlayer", true);
-        if (soundPrefab == null) soundPrefab = GetComponent<SoundPrefab>() ?? GameObject.AddComponent<SoundPrefab>();
+        if (soundPrefab == null) soundPrefab = GetComponent<SoundPrefab>();
+        if (soundPrefab == null) soundPrefab = GameObject.AddComponent<SoundPrefab>();
         if (!clickHooked)
         {
             clickHooked = true;
@@ -88,8 +87,8 @@ public sealed class SoundManager : Component
         if (sm != null) sm.PlaySFX(SFX.clickSFX, 1f, 0f);
     }
 
-    private static bool SoundOn => Prefs.GetInt(KeySoundOn, 1) == 1;
-    private static bool MusicOn => Prefs.GetInt(KeyMusicOn, 1) == 1;
+    private static bool SoundOn => Prefs.GetInt(PrefInfo.KeySoundOn, 1) == 1;
+    private static bool MusicOn => Prefs.GetInt(PrefInfo.KeyMusicOn, 1) == 1;
 
     private AudioClip ClipOf(SFX name) => soundPrefab != null ? soundPrefab.GetClip(name) : null;
 
@@ -101,7 +100,7 @@ public sealed class SoundManager : Component
     public void PlaySFX(string clip, float vol, float time)
     {
         if (string.IsNullOrEmpty(clip)) return;
-        PlaySFX(soundPrefab != null ? soundPrefab.GetClip(clip) : SoundBank.Get(clip), vol, time);
+        PlaySFX(soundPrefab != null ? soundPrefab.GetClip(clip) : GameSounds.Get(clip), vol, time);
     }
 
     /// <summary>
@@ -252,5 +251,12 @@ public sealed class SoundManager : Component
         float old = musicPlayer.Volume;
         musicPlayer.Volume = vol;
         return old;
+    }
+
+    /// <summary>Adds the sound manager (with its players) to the main scene.</summary>
+    internal sealed class Builder : IManagerBuilder
+    {
+        public int Order => 10;
+        public void Build(GameObject managers) => SoundManager.Create(managers.Transform);
     }
 }

@@ -24,13 +24,13 @@ public sealed class SoundPrefab : Component
         if (clips.Count == 0)
             foreach (SFX s in Enum.GetValues<SFX>())
             {
-                var c = SoundBank.Get(s.ToString());
+                var c = GameSounds.Get(s.ToString());
                 if (c != null) clips.Add(new Sound { clip = c, name = s });
             }
-        coinClips ??= Bank(SoundBank.CoinClips);
-        winClips ??= Bank(SoundBank.WinClips);
-        loseClips ??= Bank(SoundBank.LoseClips);
-        endClip ??= Bank(SoundBank.EndClips);
+        coinClips ??= Bank(GameSounds.CoinClips);
+        winClips ??= Bank(GameSounds.WinClips);
+        loseClips ??= Bank(GameSounds.LoseClips);
+        endClip ??= Bank(GameSounds.EndClips);
     }
 
     private static AudioClip[] Bank(IReadOnlyList<string> names)
@@ -38,7 +38,7 @@ public sealed class SoundPrefab : Component
         var list = new List<AudioClip>();
         foreach (var n in names)
         {
-            var c = SoundBank.Get(n);
+            var c = GameSounds.Get(n);
             if (c != null) list.Add(c);
         }
         return list.ToArray();
@@ -57,7 +57,7 @@ public sealed class SoundPrefab : Component
     {
         if (string.IsNullOrEmpty(name)) return null;
         if (Enum.TryParse<SFX>(name, false, out var s)) { var c = GetClip(s); if (c != null) return c; }
-        return SoundBank.Get(name);
+        return GameSounds.Get(name);
     }
 
     private static AudioClip Pick(AudioClip[] set) => set == null || set.Length == 0 ? null : set[GameRandom.Next(0, set.Length)];

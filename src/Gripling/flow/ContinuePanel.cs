@@ -79,4 +79,11 @@ public sealed class ContinuePanel : Panel
         no.GameObject.SetActive(false);
         return panel;
     }
+
+    /// <summary>Builds the continue countdown into the main UI.</summary>
+    internal sealed class Builder : IPanelBuilder
+    {
+        public int Order => 80;
+        public void Build(Transform panels) => ContinuePanel.Build(panels);
+    }
 }

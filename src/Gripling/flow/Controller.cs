@@ -27,23 +27,26 @@ public sealed class Controller : Component
 
     protected override void Awake()
     {
+        // the waiting overlay of the connectivity check is built with the main UI
+        var wait = PleaseWaitOverlay.Current;
+        if (pleaseWaitPanel == null && wait != null) pleaseWaitPanel = wait;
         levelChallengeUnlock = new int[3, 16];
         for (int r = 0; r < 3; r++)
             for (int c = 0; c < 16; c++) levelChallengeUnlock[r, c] = 1000;
 
-        if (Prefs.HasKey("FirstLogin")) Prefs.SetInt("FIRSTSESSION", 0);
+        if (Prefs.HasKey(PrefInfo.KeyFirstLogin)) Prefs.SetInt(PrefInfo.KeyFirstSession, 0);
         else
         {
-            Prefs.SetInt("FirstLogin", 1);
-            Prefs.SetInt("FIRSTSESSION", 1);
+            Prefs.SetInt(PrefInfo.KeyFirstLogin, 1);
+            Prefs.SetInt(PrefInfo.KeyFirstSession, 1);
             isFirst = true;
         }
         Time.TargetFrameRate = 60;
         if (!Singleton.Claim(ref Instance, this)) return;
 
-        if (Prefs.GetInt("IQTest", 0) == 0)
+        if (Prefs.GetInt(PrefInfo.KeyIQTest, 0) == 0)
         {
-            Prefs.SetInt("IQTest", 1);
+            Prefs.SetInt(PrefInfo.KeyIQTest, 1);
             PrefInfo.SetIQ(SeedIQ(PrefInfo.GetTotalUnlockedLevel(0)));
         }
         if (isTest) PrefInfo.SetCoin(50000);
@@ -117,6 +120,7 @@ public sealed class Controller : Component
         if (GameController.Instance != null) GameController.Instance.isLevelDone = false;
         if (MenuController.Instance != null) MenuController.Instance.SetUp();
         if (effect != null) effect.SetActive(true);
+        GameEvents.RaiseHomeShown();
     }
 
     public void ChangeBG(bool isPlay)
@@ -149,5 +153,12 @@ public sealed class Controller : Component
                 }
         isFirst = false;
         return -1;
+    }
+
+    /// <summary>The session controller: the first manager to wake.</summary>
+    internal sealed class Builder : IManagerBuilder
+    {
+        public int Order => 0;
+        public void Build(GameObject managers) => managers.AddComponent<Controller>();
     }
 }

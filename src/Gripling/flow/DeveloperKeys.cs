@@ -21,4 +21,11 @@ public sealed class DeveloperKeys : Component
         if (Input.IsKeyPressed(Key.P) && Controller.Instance != null)
             Controller.Instance.PlayChallenge(Math.Min(PrefInfo.GetTotalUnlockedLevel(0), LevelManager.Instance != null ? LevelManager.Instance.GetTotalLevel(0) : 1), 0, false);
     }
+
+    /// <summary>Adds the developer keys (an object of their own) to the main scene.</summary>
+    internal sealed class Builder : IManagerBuilder
+    {
+        public int Order => 110;
+        public void Build(GameObject managers) => new GameObject("DeveloperKeys").AddComponent<DeveloperKeys>();
+    }
 }

@@ -41,4 +41,11 @@ public sealed class FinishEndlessPanel : Panel
         ok.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0, 30), UiTheme.ButtonMedium);
         return panel;
     }
+
+    /// <summary>Builds the end-of-levels notice into the main UI.</summary>
+    internal sealed class Builder : IPanelBuilder
+    {
+        public int Order => 50;
+        public void Build(Transform panels) => FinishEndlessPanel.Build(panels);
+    }
 }

@@ -26,6 +26,17 @@ public sealed class GameController : Component
     public bool isLevelDone;
     public float timeWaitShowWin = 0.5f;
 
+    // the win sequence of the decided attempt: the delayed interstitial request and the hand-over to the win screen
+    private Routine winAdRoutine, winRoutine;
+
+    /// <summary>Adds the level loop to the managers object, linked to the catalogue built there before it.</summary>
+    public static GameController Create(GameObject managers)
+    {
+        var gc = managers.AddComponent<GameController>();
+        gc.levelManager = managers.GetComponentInChildren<LevelManager>(true);
+        return gc;
+    }
+
     protected override void Awake()
     {
         if (!Singleton.Claim(ref Instance, this)) return;
@@ -48,9 +59,8 @@ public sealed class GameController : Component
         if (!PrepareLevel(level, mode)) return;
         if (Controller.Instance != null) Controller.Instance.ChangeBG(true);
         if (SoundManager.Instance != null) SoundManager.Instance.PlayMusic(SFX.theme, 1f);
-        var ads = MasterControl.Instance != null ? MasterControl.Instance.adsController : null;
-        if (ads != null) ads.countGame++;
         if (AnalyticsManager.Instance != null) AnalyticsManager.Instance.LogLevel(level, mode, false);
+        GameEvents.RaiseLevelStarted(level, mode);
     }
 
     /// <summary>Clears the old level and builds the new one. False (and back home with a message) when the level cannot be loaded.</summary>
@@ -87,6 +97,7 @@ public sealed class GameController : Component
 
     public void Clear()
     {
+        StopWinSequence();
         if (Controller.Instance != null) Controller.Instance.ChangeBG(false);
         if (GameUI.Instance != null) GameUI.Instance.Deactive();
         isLevelDone = false;
@@ -104,7 +115,7 @@ public sealed class GameController : Component
         if (QuestManager.Instance != null) QuestManager.Instance.TriggerQuest(Quest.QuestType.PlayMinutes, seconds);
         int s = PrefInfo.GetLevelStars(currentLevel, currentMode);
         Log.Info("FINISH LEVEL " + currentLevel);
-        Invoke(nameof(ShowAdsInter), timeWaitShowWin);
+        winAdRoutine = StartRoutine(DoShowAdsInter());
 
         if (s != 0) currentEarnedCoin = 2;
         else
@@ -114,13 +125,30 @@ public sealed class GameController : Component
             if (currentMode == 0) PrefInfo.SetIQ(PrefInfo.GetIQ() + IQDraw(currentLevel));
         }
         WriteWinStats(s);
+        GameEvents.RaiseLevelWon(currentLevel, currentMode, currentEarnedCoin);
 
         var sound = SoundManager.Instance;
         if (sound != null && sound.soundPrefab != null) sound.PlaySFX(sound.soundPrefab.GetEndClip(), 0.6f, 0f);
 
         if (ChallengeCheckOpensPanel()) return;
-        StartRoutine(DoShowWin());
+        winRoutine = StartRoutine(DoShowWin());
     }
+
+    /// <summary>
+    /// Stops the win sequence of the attempt being left (set-up, clear and
+    /// close all pass here), so it cannot open its win screen or ask for its
+    /// interstitial over the next attempt or the home screen.
+    /// </summary>
+    private void StopWinSequence()
+    {
+        if (winAdRoutine != null) winAdRoutine.Stop();
+        if (winRoutine != null) winRoutine.Stop();
+        winAdRoutine = null;
+        winRoutine = null;
+    }
+
+    /// <summary>Whether the decided attempt's hand-over to the win screen is still under way.</summary>
+    public bool IsWinSequenceRunning => (winRoutine != null && !winRoutine.IsDone) || (winAdRoutine != null && !winAdRoutine.IsDone);
 
     /// <summary>The IQ rise of one first win at a level: smaller bands for later levels.</summary>
     public static float IQDraw(int level)
@@ -160,14 +188,17 @@ public sealed class GameController : Component
         return false;
     }
 
-    private void ShowAdsInter()
+    private IEnumerator DoShowAdsInter()
     {
+        yield return new WaitForSeconds(timeWaitShowWin);
+        winAdRoutine = null;
         if (MasterControl.Instance != null) MasterControl.Instance.ShowInterstitialAd(null);
     }
 
     private IEnumerator DoShowWin()
     {
         yield return new WaitForSeconds(timeWaitShowWin);
+        winRoutine = null;
         var sound = SoundManager.Instance;
         if (sound != null && sound.soundPrefab != null) sound.PlaySFX(sound.soundPrefab.GetWinClip(), 1f, 1f);
         if (GameUI.Instance != null) GameUI.Instance.ShowResult(currentLevel, currentEarnedCoin);
@@ -188,7 +219,7 @@ public sealed class GameController : Component
     {
         SetUp(currentLevel, currentMode);
         currentEarnedCoin = 0;
-        AnalyticsManager.LogEvent("LEVEL_" + AnalyticsManager.GetLevel(currentLevel) + "_INGAME_REPLAY");
+        AnalyticsManager.LogEvent(AnalyticsEvents.LevelIngameReplay(currentLevel));
         if (MasterControl.Instance != null) MasterControl.Instance.ShowInterstitialAd(null);
     }
 
@@ -202,12 +233,12 @@ public sealed class GameController : Component
             Close();
             return;
         }
-        if (currentMode == 0 && currentLevel == Prefs.GetInt("level_show_rate", 10) && Prefs.GetInt("Rate", 0) == 0)
+        if (currentMode == 0 && currentLevel == Prefs.GetInt(PrefInfo.KeyLevelShowRate, 10) && Prefs.GetInt(PrefInfo.KeyRate, 0) == 0)
         {
             StartRoutine(DoRate());
             return;
         }
-        bool random = currentMode == 0 && Home.Instance != null && Home.Instance.isRandom && Prefs.GetInt("RandomLevel", 1) == 1;
+        bool random = currentMode == 0 && Home.Instance != null && Home.Instance.isRandom && Prefs.GetInt(PrefInfo.KeyRandomLevel, 1) == 1;
         SetUp(random ? RandomLevelIndex() : currentLevel + 1, currentMode);
     }
 
@@ -249,7 +280,7 @@ public sealed class GameController : Component
         WriteWinStats(s);
         CoinManager.AddCoin(2);
         if (!ChallengeCheckOpensPanel()) NextLevel();
-        AnalyticsManager.LogEvent("LEVEL_SKIP_MODE_" + currentMode + "_LV_" + AnalyticsManager.GetLevel(currentLevel));
+        AnalyticsManager.LogEvent(AnalyticsEvents.LevelSkip(currentMode, currentLevel));
     }
 
     public void QuickContinue()
@@ -300,5 +331,12 @@ public sealed class GameController : Component
         PrefInfo.SetHeart(hearts + credit);
         PrefInfo.SetLastDieTime(hearts + credit >= max ? Clock.Now : PrefInfo.AddClamped(last, TimeSpan.FromMinutes(credit * REFILLTIME)));
         if (HeartController.Instance != null) HeartController.Instance.Recompute();
+    }
+
+    /// <summary>Adds the level loop to the main scene, linked to the level catalogue.</summary>
+    internal sealed class Builder : IManagerBuilder
+    {
+        public int Order => 90;
+        public void Build(GameObject managers) => GameController.Create(managers);
     }
 }

@@ -59,30 +59,14 @@ public static class GameScenes
         MakeCamera();
 
         // Managers are created inactive and activated together, so every Awake
-        // finds the others; the session controller comes first.
+        // finds the others; each manager file carries its builder (the session
+        // controller has the first order), and they are discovered.
         var managers = GameObject.CreateInactive("Managers");
-        var controller = managers.AddComponent<Controller>();
-        SoundManager.Create(managers.Transform);
-        managers.AddComponent<QuestManager>();
-        managers.AddComponent<CoinManager>();
-        managers.AddComponent<HeartController>();
-        managers.AddComponent<EffectManager>();
-        managers.AddComponent<BackGroundManager>();
-        managers.AddComponent<ReviewManager>();
-        var levels = GameObject.CreateInactive("LevelManager", managers.Transform);
-        levels.SetActive(true);
-        var lm = levels.AddComponent<LevelManager>();
-        var gc = managers.AddComponent<GameController>();
-        gc.levelManager = lm;
+        foreach (var builder in SceneBuilders.Managers) builder.Build(managers);
 
         // The UI: canvas, back key, panel manager with the HUD and every panel
         // (each publishes its Instance as the manager wakes, before the managers do).
         MainUi.Build();
-        var homeComp = HomeScreen.Build();
-        var menu = managers.AddComponent<MenuController>();
-        menu.home = homeComp;
-        var dev = new GameObject("DeveloperKeys");
-        dev.AddComponent<DeveloperKeys>();
 
         managers.SetActive(true);
     }

@@ -15,7 +15,6 @@ public sealed class GameUI : Panel
 {
     public static GameUI Instance;
 
-    public const string KeyHintPaidPrefix = PrefInfo.KeyHint;
 
     public UiLabel challengeLevelText;
     public UiLabel totalHintText;
@@ -41,8 +40,8 @@ public sealed class GameUI : Panel
     // ---- state the level loop and tests read ----
     public int shownLevel;
     public bool isSmileFace;
-    /// <summary>"win" or "fail" once a result was handed over for the running level.</summary>
-    public string pendingResult;
+    /// <summary>Win or Fail once a result was handed over for the running level.</summary>
+    public PendingResult pendingResult;
     public int resultCoins;
 
     private Routine resultRoutine;
@@ -71,6 +70,8 @@ public sealed class GameUI : Panel
     /// <summary>Hides the HUD at once (the close sound only when it was showing).</summary>
     public override void Deactive()
     {
+        // a hidden HUD hands nothing over: a hand-over still waiting belongs to an attempt being left
+        StopResult();
         bool wasShown = GameObject != null && GameObject.ActiveSelf;
         if (wasShown) PlaySound(SFX.popUpClose, 0.5f);
         var back = BackButtonController.Instance;
@@ -80,7 +81,7 @@ public sealed class GameUI : Panel
 
     public override void Close()
     {
-        pendingResult = null;
+        pendingResult = PendingResult.None;
         Deactive();
     }
 
@@ -94,7 +95,7 @@ public sealed class GameUI : Panel
         StopResult();
         shownLevel = level;
         this.isSmileFace = isSmileFace;
-        pendingResult = null;
+        pendingResult = PendingResult.None;
         resultCoins = 0;
         isSkipLevel = false;
 
@@ -237,7 +238,7 @@ public sealed class GameUI : Panel
             SetHintAnim(false);
             return;
         }
-        if (Prefs.GetInt(KeyHintPaidPrefix + level, 0) == 1)
+        if (Prefs.GetInt(PrefInfo.KeyHintPaidPrefix + level, 0) == 1)
         {
             Log.Info("Show Hint");
             if (map != null) map.ShowHint();
@@ -252,10 +253,10 @@ public sealed class GameUI : Panel
         canShowHintAnim = true;
         SetHintAnim(false);
         PrefInfo.SetHint(-1);
-        Prefs.SetInt(KeyHintPaidPrefix + level, 1);
+        Prefs.SetInt(PrefInfo.KeyHintPaidPrefix + level, 1);
         RefreshHintCount();
         if (map != null) map.ShowHint();
-        AnalyticsManager.LogEvent("REWARD_HINT_MODE_" + GameModes.Name(mode) + "_LV_" + AnalyticsManager.GetLevel(level));
+        AnalyticsManager.LogEvent(AnalyticsEvents.RewardHint(mode, level));
     }
 
     /// <summary>The skip button: the level is finished as won (without the win event), through a rewarded ad in production.</summary>
@@ -265,7 +266,7 @@ public sealed class GameUI : Panel
         var map = RunningLevel;
         // a decided level cannot be skipped: the flag would carry over to the next win
         if (map == null || map.isFinished) return;
-        RewardedAds.Request("REWARDAD_SKIP", ok =>
+        RewardedAds.Request(AnalyticsEvents.RewardSkip, ok =>
         {
             if (!ok || map == null || map.isFinished) return;
             isSkipLevel = true;
@@ -281,7 +282,7 @@ public sealed class GameUI : Panel
         if (map == null || map.isFinished || gc == null) return;
         PlaySound(SFX.clickSFX, 1f);
         gc.Retry();
-        AnalyticsManager.LogEvent("LEVEL_" + AnalyticsManager.GetLevel(gc.currentLevel) + "_INGAME_REPLAY");
+        AnalyticsManager.LogEvent(AnalyticsEvents.LevelIngameReplay(gc.currentLevel));
     }
 
     public void ToHome()
@@ -289,9 +290,12 @@ public sealed class GameUI : Panel
         if (GameController.Instance != null) GameController.Instance.Close();
     }
 
-    /// <summary>The pause button: the pause card (the settings panel in test builds), then an interstitial request.</summary>
+    /// <summary>The pause button: the pause card (the settings panel in test builds), then an interstitial request; inert once the attempt is decided.</summary>
     public void OpenPause()
     {
+        // once the attempt is decided the result is on its way: pausing now would let it land under the pause card
+        var map = RunningLevel;
+        if (map != null && map.isFinished) return;
         var ctl = Controller.Instance;
         if (ctl != null && ctl.isTest && SettingPanel.Instance != null) SettingPanel.Instance.SetUp();
         else if (PausePanel.Instance != null) PausePanel.Instance.SetUp();
@@ -302,7 +306,7 @@ public sealed class GameUI : Panel
 
     public void ShowResult(int level, int earnedCoin)
     {
-        pendingResult = "win";
+        pendingResult = PendingResult.Win;
         resultCoins = earnedCoin;
         if (SettingPanel.Instance != null && SettingPanel.Instance.IsShown) SettingPanel.Instance.Close();
         StartResult(DoShowResult(level, earnedCoin));
@@ -310,7 +314,7 @@ public sealed class GameUI : Panel
 
     public void ShowResultFail(int level, int earnedCoin)
     {
-        pendingResult = "fail";
+        pendingResult = PendingResult.Fail;
         resultCoins = earnedCoin;
         StartResult(DoShowResultFail(level));
     }
@@ -356,5 +360,12 @@ public sealed class GameUI : Panel
     {
         if (win) { if (ResultPanel.Instance != null) ResultPanel.Instance.SetUp(level, earnedCoin); }
         else if (ResultPanelFail.Instance != null) ResultPanelFail.Instance.SetUp(level);
+    }
+
+    /// <summary>The HUD, first under the panel manager (every screen draws over it).</summary>
+    internal sealed class Builder : IPanelBuilder
+    {
+        public int Order => 0;
+        public void Build(Transform panels) => MainUi.BuildHud(panels);
     }
 }

@@ -90,4 +90,11 @@ public sealed class HintPanel : Panel
         PanelLook.CloseButton(parts.Card, panel.Close);
         return panel;
     }
+
+    /// <summary>Builds the hint pop-up into the main UI.</summary>
+    internal sealed class Builder : IPanelBuilder
+    {
+        public int Order => 10;
+        public void Build(Transform panels) => HintPanel.Build(panels);
+    }
 }

@@ -6,8 +6,10 @@ namespace Gripling;
 /// <summary>
 /// Builds the main scene's UI object: one canvas (above the home screen) with
 /// the back-key controller, and under the panel manager the HUD and every
-/// panel, all inactive until opened. The panel manager initialises them as
-/// it wakes, so each publishes its Instance before the managers wake.
+/// panel, all inactive until opened. The panels are not listed here: each
+/// panel file carries a <see cref="IPanelBuilder"/> and they are discovered.
+/// The panel manager initialises them as it wakes, so each publishes its
+/// Instance before the managers wake.
 /// </summary>
 public static class MainUi
 {
@@ -15,7 +17,7 @@ public static class MainUi
 
     public static PanelManager Build()
     {
-        UiArt.RegisterInlineSprites();
+        RewardArt.RegisterInlineSprites();
         var canvas = Ui.Canvas("UI", SortOrder);
         canvas.GameObject.AddComponent<BackButtonController>();
 
@@ -24,45 +26,11 @@ public static class MainUi
         panels.Stretch();
         var t = panels.Transform;
 
-        BuildHud(t);
-        HintPanel.Build(t);
-        OverHintPanel.Build(t);
-        MessagePanel.Build(t);
-        PausePanel.Build(t);
-        FinishEndlessPanel.Build(t);
-        ResultPanel.Build(t);
-        ResultPanelFail.Build(t);
-        ContinuePanel.Build(t);
-        HeartPanel.Build(t);
-        UINotEnoughCoins.Build(t);
+        // every screen builds itself (a nested Builder next to each panel), in its order
+        foreach (var builder in SceneBuilders.Panels) builder.Build(t);
 
-        // screens built by later work: present, inactive, opened by nothing yet
-        PanelLook.Placeholder<NewTutorialPanel>(t, PanelLook.Text("/Common/HowToPlay", "How to play"));
-        PanelLook.Placeholder<TutPanel>(t, PanelLook.Text("/Common/HowToPlay", "How to play"));
-        PanelLook.Placeholder<UIDailyGiftPanel>(t, PanelLook.Text("/Daily/DailyReward", "Daily reward"));
-        PanelLook.Placeholder<SpinPanel>(t, PanelLook.Text("/Spin/FortuneWheel", "Lucky wheel"));
-        PanelLook.Placeholder<ShopPanel>(t, PanelLook.Text("/Common/Skins", "Skins"));
-        PanelLook.Placeholder<CoinShopPanel>(t, PanelLook.Text("/Shop/Store", "Store"));
-        PanelLook.Placeholder<NewSkinPanel>(t, PanelLook.Text("/Common/NewSkin", "New skin"));
-        PanelLook.Placeholder<TrySkinPanel>(t, PanelLook.Text("/TryPanel/Try", "Try"));
-        PanelLook.Placeholder<BoosterSelectPanel>(t, "Boosters");
-        PanelLook.Placeholder<SelectLevelPanel>(t, PanelLook.Text("/Common/SelectLevel", "Select level"));
-        PanelLook.Placeholder<LevelChallengePanel>(t, "Challenges");
-        PanelLook.Placeholder<NewChallengePanel>(t, PanelLook.Text("/Common/NewChallengeUnlocked", "New challenge"));
-        PanelLook.Placeholder<FinishChallengePanel>(t, "Challenge");
-        PanelLook.Placeholder<IQPackPanel>(t, "IQ pack");
-        PanelLook.Placeholder<PlayRandomLevelPanel>(t, PanelLook.Text("/Common/RandomLevel", "Random level"));
-        PanelLook.Placeholder<ScrollBackPanel>(t, PanelLook.Text("/Common/CurrentLevel", "Current level"));
-        PanelLook.Placeholder<SettingPanel>(t, PanelLook.Text("/Settings/SettingsText", "Settings"));
-        PanelLook.Placeholder<LanguagePanel>(t, PanelLook.Text("/Settings/LanguageText", "Language"));
-        PanelLook.Placeholder<QuitPanel>(t, "Quit");
-        PanelLook.Placeholder<FeedBackPanel>(t, PanelLook.Text("/FeedbackPanel/FEEDBACK", "Feedback"));
-        PanelLook.Placeholder<RatePanel>(t, PanelLook.Text("/Rate/RateUsText", "Rate us"));
-        // the no-connection notice claims its Instance when it wakes: wake it once, closed
-        var noNet = PanelLook.Placeholder<UINoInternetPanel>(t, "No connection");
-        noNet.GameObject.SetActive(true);
-        noNet.GameObject.SetActive(false);
-        PanelLook.Placeholder<AdInterPanel>(t, "Ad");
+        // the connectivity check's waiting overlay: beside the panels, after them, so it draws over every screen
+        PleaseWaitOverlay.Build(canvas.Transform);
 
         var manager = panelsGo.AddComponent<PanelManager>();
         panelsGo.SetActive(true);

@@ -25,4 +25,11 @@ public sealed class MenuController : Component
         home.SetUp();
         home.Show();
     }
+
+    /// <summary>Adds the link to the home screen (it finds the home screen when it wakes).</summary>
+    internal sealed class Builder : IManagerBuilder
+    {
+        public int Order => 100;
+        public void Build(GameObject managers) => managers.AddComponent<MenuController>();
+    }
 }

@@ -23,10 +23,10 @@ public sealed class OverHintPanel : Panel
         PlaySound(SFX.clickSFX, 1f);
         var gc = GameController.Instance;
         int level = gc != null ? gc.currentLevel : 0;
-        RewardedAds.Request("REWARDAD_SKIP_" + AnalyticsManager.GetLevel(level), ok =>
+        RewardedAds.Request(AnalyticsEvents.RewardHintSkip(level), ok =>
         {
             if (!ok) return;
-            Prefs.SetInt(PrefInfo.KeyHint + level, 1);
+            Prefs.SetInt(PrefInfo.KeyHintPaidPrefix + level, 1);
             var map = LevelManager.Instance != null ? LevelManager.Instance.selectedLevelMap : null;
             if (map != null) map.ShowHint();
             Deactive();
@@ -55,5 +55,12 @@ public sealed class OverHintPanel : Panel
         watch.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0, 34), size, new Vector2(0.5f, 0));
         PanelLook.CloseButton(parts.Card, panel.Close);
         return panel;
+    }
+
+    /// <summary>Builds the out-of-hints pop-up into the main UI.</summary>
+    internal sealed class Builder : IPanelBuilder
+    {
+        public int Order => 20;
+        public void Build(Transform panels) => OverHintPanel.Build(panels);
     }
 }

@@ -6,7 +6,7 @@ namespace Gripling;
 /// Developer entries that start the game like "game" and, once the first
 /// level's HUD has been up for a moment, open one screen (for screenshots and
 /// look checks): "game-hint", "game-message", "game-pause", "game-result",
-/// "game-result-meter", "game-fail", "game-fail-classic", "game-continue", "game-hearts".
+/// "game-result-meter", "game-fail", "game-fail-classic", "game-continue", "game-hearts", "game-wait".
 /// </summary>
 public abstract class PanelShotDemo : IDemo
 {
@@ -72,7 +72,7 @@ public abstract class OutcomeShot : PanelShotDemo
 
     protected override void Open()
     {
-        Prefs.SetInt(ResultPanel.KeyLayout, layout);
+        Prefs.SetInt(PrefInfo.KeyNewLogicShop, layout);
         var map = LevelManager.Instance.selectedLevelMap;
         if (win) map.Finish(); else map.Lose();
     }
@@ -146,4 +146,15 @@ public sealed class LevelShot : PanelShotDemo, IDemoPrecheck
         : null;
 
     protected override void Open() => GameController.Instance.SetUp(Level(Environment.GetEnvironmentVariable(Variable)) ?? 1, 0);
+}
+
+public sealed class PleaseWaitShot : PanelShotDemo
+{
+    public override string Name => "game-wait";
+    protected override string What => "the connectivity check's please-wait overlay";
+    protected override void Open()
+    {
+        var wait = Controller.Instance != null ? Controller.Instance.pleaseWaitPanel : null;
+        if (wait != null) wait.SetActive(true);
+    }
 }

@@ -16,8 +16,6 @@ public sealed class PausePanel : Panel
 {
     public static PausePanel Instance;
 
-    public const string KeyVibration = "Vibration";
-    public const string KeyLanguage = "Language";
 
     public GameObject muteObj, unmuteObj, muteMusicObj, unmuteMusicObj, vibrationObj, unVibrationObj;
     public UiImage flagImg;
@@ -48,9 +46,9 @@ public sealed class PausePanel : Panel
 
     public void Check()
     {
-        Pair(unmuteObj, muteObj, On(SoundManager.KeySoundOn));
-        Pair(unmuteMusicObj, muteMusicObj, On(SoundManager.KeyMusicOn));
-        Pair(vibrationObj, unVibrationObj, On(KeyVibration));
+        Pair(unmuteObj, muteObj, On(PrefInfo.KeySoundOn));
+        Pair(unmuteMusicObj, muteMusicObj, On(PrefInfo.KeyMusicOn));
+        Pair(vibrationObj, unVibrationObj, On(PrefInfo.KeyVibration));
         OnLanguageChanged();
     }
 
@@ -103,9 +101,9 @@ public sealed class PausePanel : Panel
     public void Sound()
     {
         PlaySound(SFX.clickSFX, 1f);
-        bool on = On(SoundManager.KeySoundOn);
+        bool on = On(PrefInfo.KeySoundOn);
         if (on && SoundManager.Instance != null) SoundManager.Instance.StopSFX();
-        Prefs.SetInt(SoundManager.KeySoundOn, on ? 0 : 1);
+        Prefs.SetInt(PrefInfo.KeySoundOn, on ? 0 : 1);
         Pair(unmuteObj, muteObj, !on);
     }
 
@@ -113,11 +111,11 @@ public sealed class PausePanel : Panel
     {
         PlaySound(SFX.clickSFX, 1f);
         Log.Info("Music");
-        bool on = On(SoundManager.KeyMusicOn);
+        bool on = On(PrefInfo.KeyMusicOn);
         var sm = SoundManager.Instance;
         if (on) { if (sm != null) sm.PauseMusic(); }
         else if (sm != null) sm.ContinueMusic();
-        Prefs.SetInt(SoundManager.KeyMusicOn, on ? 0 : 1);
+        Prefs.SetInt(PrefInfo.KeyMusicOn, on ? 0 : 1);
         Pair(unmuteMusicObj, muteMusicObj, !on);
     }
 
@@ -125,8 +123,8 @@ public sealed class PausePanel : Panel
     {
         Log.Info("Vibration");
         PlaySound(SFX.clickSFX, 1f);
-        bool on = On(KeyVibration);
-        Prefs.SetInt(KeyVibration, on ? 0 : 1);
+        bool on = On(PrefInfo.KeyVibration);
+        Prefs.SetInt(PrefInfo.KeyVibration, on ? 0 : 1);
         Pair(vibrationObj, unVibrationObj, !on);
     }
 
@@ -151,7 +149,7 @@ public sealed class PausePanel : Panel
 
     public void OnLanguageChanged()
     {
-        string code = Prefs.GetString(KeyLanguage, "en");
+        string code = Prefs.GetString(PrefInfo.KeyLanguage, "en");
         if (flagImg != null && flagDict.TryGetValue(code, out var sp) && sp != null) flagImg.Sprite = sp;
         if (flagText != null) flagText.Text = code.ToUpperInvariant();
     }
@@ -206,10 +204,17 @@ public sealed class PausePanel : Panel
         var small = new Vector2(84, 84);
         var lang = PanelLook.IconButton(card, "LanguageButton", HudArt.Play, UiTheme.ButtonKind.Purple, small, panel.Language);
         var shop = PanelLook.IconButton(card, "ShopButton", HudArt.Play, UiTheme.ButtonKind.Purple, small, panel.GoToShop);
-        var coinShop = PanelLook.IconButton(card, "ShopCoinButton", UiArt.Coin, UiTheme.ButtonKind.Orange, small, panel.OnclickShopCoin);
+        var coinShop = PanelLook.IconButton(card, "ShopCoinButton", RewardArt.Coin, UiTheme.ButtonKind.Orange, small, panel.OnclickShopCoin);
         var levels = PanelLook.IconButton(card, "SelectLevelButton", HudArt.Play, UiTheme.ButtonKind.Blue, small, panel.SelectLevel);
         panel.HiddenUntilBuilt = new[] { lang.GameObject, shop.GameObject, coinShop.GameObject, levels.GameObject };
         foreach (var g in panel.HiddenUntilBuilt) g.SetActive(false);
         return panel;
+    }
+
+    /// <summary>Builds the pause card into the main UI.</summary>
+    internal sealed class Builder : IPanelBuilder
+    {
+        public int Order => 40;
+        public void Build(Transform panels) => PausePanel.Build(panels);
     }
 }

@@ -32,7 +32,7 @@ public sealed class ResultPanelFail : Panel
 
     public override void PostInit() => Singleton.Claim(ref Instance, this);
 
-    private static bool NewLayout => Prefs.GetInt(ResultPanel.KeyLayout, 0) != 0;
+    private static bool NewLayout => Prefs.GetInt(PrefInfo.KeyNewLogicShop, 0) != 0;
     private static GameController Game => GameController.Instance;
     private static int CurrentLevel => Game != null ? Game.currentLevel : 1;
 
@@ -56,7 +56,7 @@ public sealed class ResultPanelFail : Panel
         Active();
         var fx = RewardEffect.Instance;
         if (fx != null && coinPanel != null) fx.targets[2] = coinPanel.coinTransform;
-        AnalyticsManager.LogEvent("LEVEL_LOSE_" + AnalyticsManager.GetLevel(CurrentLevel));
+        AnalyticsManager.LogEvent(AnalyticsEvents.LevelLose(CurrentLevel));
         if (MasterControl.Instance != null) MasterControl.Instance.ShowInterstitialAd(null);
         if (fresh && progressSkin != null) progressSkin.Setup(false);
     }
@@ -97,7 +97,7 @@ public sealed class ResultPanelFail : Panel
             left = true;
             DelayedClose();
             CoinFlight();
-            AnalyticsManager.LogEvent("LEVEL_" + AnalyticsManager.GetLevel(CurrentLevel) + "_LOSE_REPLAY");
+            AnalyticsManager.LogEvent(AnalyticsEvents.LevelLoseReplay(CurrentLevel));
             if (Game != null) Game.Retry();
             CoinManager.AddCoin(earnedCoin);
         }
@@ -127,7 +127,7 @@ public sealed class ResultPanelFail : Panel
             DoSkip();
             return;
         }
-        RewardedAds.Request("REWARDAD_SKIP_ENDGAME", ok => { if (ok && canClick) DoSkip(); });
+        RewardedAds.Request(AnalyticsEvents.RewardSkipEndGame, ok => { if (ok && canClick) DoSkip(); });
     }
 
     private void DoSkip()
@@ -200,7 +200,7 @@ public sealed class ResultPanelFail : Panel
 
     public static ResultPanelFail Build(Transform parent)
     {
-        UiArt.RegisterInlineSprites();
+        RewardArt.RegisterInlineSprites();
         var parts = PanelLook.Shell(parent, "ResultPanelFail", new Vector2(500, 680), PanelLook.Text("/Result/YouLoseText", "Oops, you lost!"), -20);
         var panel = parts.Root.AddComponent<ResultPanelFail>();
         var card = parts.Card;
@@ -218,7 +218,7 @@ public sealed class ResultPanelFail : Panel
         oldRt.Stretch();
         panel.old = oldRt.GameObject;
         var heart = Ui.Image(oldRt, "Heart", new Color(1, 1, 1, 0.9f));
-        heart.Sprite = UiArt.Heart;
+        heart.Sprite = RewardArt.Heart;
         heart.PreserveAspect = true;
         heart.RaycastTarget = false;
         heart.RectTransform.Place(RectTransform.TopCenter, new Vector2(0, -110), new Vector2(150, 150), new Vector2(0.5f, 1));
@@ -229,7 +229,7 @@ public sealed class ResultPanelFail : Panel
         newRt.Stretch();
         panel.newTab = newRt.GameObject;
         var coin = Ui.Image(newRt, "CoinImage", Color.White);
-        coin.Sprite = UiArt.Coin;
+        coin.Sprite = RewardArt.Coin;
         coin.PreserveAspect = true;
         coin.RaycastTarget = false;
         coin.RectTransform.Place(RectTransform.TopCenter, new Vector2(-50, -110), new Vector2(86, 86), new Vector2(0.5f, 1));
@@ -256,7 +256,7 @@ public sealed class ResultPanelFail : Panel
         home.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0, 26), round, new Vector2(0.5f, 0));
         panel.normalModeBtn = PanelLook.IconButton(card, "NormalModeButton", HudArt.Play, UiTheme.ButtonKind.Blue, round, panel.PlayNormalMode);
         panel.normalModeBtn.RectTransform.Place(RectTransform.BottomCenter, new Vector2(110, 26), round, new Vector2(0.5f, 0));
-        panel.shopCoinBtn = PanelLook.IconButton(card, "ShopCoinButton", UiArt.Coin, UiTheme.ButtonKind.Orange, round, panel.OnClickShopCoin);
+        panel.shopCoinBtn = PanelLook.IconButton(card, "ShopCoinButton", RewardArt.Coin, UiTheme.ButtonKind.Orange, round, panel.OnClickShopCoin);
         panel.shopCoinBtn.RectTransform.Place(RectTransform.BottomCenter, new Vector2(-110, 26), round, new Vector2(0.5f, 0));
         return panel;
     }
@@ -268,5 +268,12 @@ public sealed class ResultPanelFail : Panel
         ad.PreserveAspect = true;
         ad.RaycastTarget = false;
         ad.RectTransform.Place(RectTransform.TopRight, new Vector2(12, 12), new Vector2(38, 38), new Vector2(1, 1));
+    }
+
+    /// <summary>Builds the fail screen into the main UI.</summary>
+    internal sealed class Builder : IPanelBuilder
+    {
+        public int Order => 70;
+        public void Build(Transform panels) => ResultPanelFail.Build(panels);
     }
 }

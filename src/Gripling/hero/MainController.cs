@@ -38,7 +38,7 @@ public sealed class MainController : Component
     public bool isStopCount, canMove = true;
     public Rope bodyActor;
     /// <summary>The level's hostages: told to win or lose with the hero.</summary>
-    public Component[] hos = Array.Empty<Component>();
+    public HostageObject[] hos = Array.Empty<HostageObject>();
     public TapToMove tapToMove;
     public FadeTut fadeTut;
     public bool canFly, weaponHand, ironSkin;
@@ -78,8 +78,17 @@ public sealed class MainController : Component
         if (Instance == this) Instance = null;
     }
 
-    protected override void OnEnable() => TambloLevelMap.OnWinGame += OnWin;
-    protected override void OnDisable() => TambloLevelMap.OnWinGame -= OnWin;
+    protected override void OnEnable()
+    {
+        TambloLevelMap.OnWinGame += OnWin;
+        TambloLevelMap.OnSkipGame += OnSkip;
+    }
+
+    protected override void OnDisable()
+    {
+        TambloLevelMap.OnWinGame -= OnWin;
+        TambloLevelMap.OnSkipGame -= OnSkip;
+    }
 
     public void Init()
     {
@@ -128,7 +137,8 @@ public sealed class MainController : Component
             var p = listMainPoints[k];
             var mitt = p != null ? p.Transform.Find("Mitt") : null;
             var r = p != null && p.rope != null ? p.rope.GetComponent<RopeRenderer>() : null;
-            if (mitt == null || r == null || mitt.GetComponent<ShapeRenderer>() is not { } m) continue;
+            var m = mitt != null ? mitt.GetComponent<ShapeRenderer>() : null;
+            if (m == null || r == null) continue;
             m.Color = r.EndColor;
             m.TopColor = Color.Lerp(r.EndColor, Color.White, 0.35f);
             m.OutlineColor = Color.Lerp(r.StartColor, Color.Black, 0.45f);
@@ -197,7 +207,7 @@ public sealed class MainController : Component
         if (state == 4)
         {
             OnKill(true);
-            AnalyticsManager.LogEvent("LEVEL_" + AnalyticsManager.GetLevel(CurrentLevelNumber()) + "_STRETCH_DIE");
+            AnalyticsManager.LogEvent(AnalyticsEvents.LevelStretchDie(CurrentLevelNumber()));
             return;
         }
         if (anim != null) anim.SetAnimation(0, "idle" + (state + 1), true);
@@ -214,7 +224,7 @@ public sealed class MainController : Component
     {
         if (isDead) return;
         if (ironSkin && !isOverStretch) return;
-        foreach (var h in hos) SceneLinks.Call(h, "Lose");
+        foreach (var h in hos) if (h != null) h.Lose();
         if (tapToMove != null) tapToMove.isWaitting = true;
         isDead = true;
         Log.Debug("LengthDie: " + currentMaxLength);
@@ -253,7 +263,7 @@ public sealed class MainController : Component
             animDieTrans.GameObject.SetActive(true);
         }
         if (SoundManager.Instance != null) SoundManager.Instance.PlaySFX(SFX.dieSfx, 1f, 0f);
-        if (Prefs.GetInt("Vibration", 1) == 1) Vibration.Vibrate(300, true);
+        if (Prefs.GetInt(PrefInfo.KeyVibration, 1) == 1) Vibration.Vibrate(300, true);
     }
 
     // ---- bite ----
@@ -261,7 +271,7 @@ public sealed class MainController : Component
     public void Bite()
     {
         isWaitingBite = true;
-        int ab = Prefs.GetInt("level_abtest", 0);
+        int ab = Prefs.GetInt(PrefInfo.KeyLevelAbTest, 0);
         if (anim != null)
         {
             anim.TimeScale = ab == 1 ? 1.4f : 0.8f;
@@ -283,11 +293,11 @@ public sealed class MainController : Component
     public void IncreaseTarget()
     {
         numOfTarget += 1;
-        if (GameUI.Instance != null) SceneLinks.Call(GameUI.Instance, "OnIncreaseTargetRopeman", numOfTarget);
+        if (GameUI.Instance != null) GameUI.Instance.OnIncreaseTargetRopeman(numOfTarget);
         var map = LevelManager.Instance != null ? LevelManager.Instance.selectedLevelMap as TambloLevelMap : null;
         if (map != null && numOfTarget == map.numberOfTargetRopeMan)
         {
-            foreach (var h in hos) SceneLinks.Call(h, "Win");
+            foreach (var h in hos) if (h != null) h.Win();
             map.Finish();
         }
     }
@@ -298,7 +308,7 @@ public sealed class MainController : Component
     {
         var head = topTrans != null ? topTrans.GetComponent<Rigidbody2D>() : null;
         if (head != null) { head.ZeroVelocity(); head.IsKinematic = true; }
-        var finish = SceneLinks.FinishPoint();
+        var finish = CheckPoint.Instance;
         if (finish != null && topTrans != null)
         {
             var p = finish.Transform.Position;

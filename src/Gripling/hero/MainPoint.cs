@@ -109,7 +109,7 @@ public sealed class MainPoint : TapToMovePointInf, ITriggerEnter2D, ITriggerExit
         if (isAnchor) return;
         PlayUntap();
         isAnchor = true;
-        if (anchorrrrrrrr != null && !SceneLinks.IsBreakable(anchorrrrrrrr) && Hero != null) Hero.UpdateAnchor(this);
+        if (anchorrrrrrrr != null && !BrokenBlock.On(anchorrrrrrrr) && Hero != null) Hero.UpdateAnchor(this);
         RefreshMarker();
     }
 
@@ -123,7 +123,7 @@ public sealed class MainPoint : TapToMovePointInf, ITriggerEnter2D, ITriggerExit
         if (hero != null)
         {
             // a grip on a breakable block never counts as a firm anchor
-            if (t != null && SceneLinks.IsBreakable(t)) hero.UpdateUnAnchor(this);
+            if (t != null && BrokenBlock.On(t)) hero.UpdateUnAnchor(this);
             else hero.UpdateAnchor(this);
         }
         RefreshMarker();
@@ -161,7 +161,7 @@ public sealed class MainPoint : TapToMovePointInf, ITriggerEnter2D, ITriggerExit
 
     public void OnTriggerExit2D(Collider2D other)
     {
-        if (other is null || !Tags.IsGrippable(other.Tag)) return;
+        if (other == null || !Tags.IsGrippable(other.Tag)) return;
         int i = listAnchorCols.IndexOf(other);
         if (i < 0) return;
         listAnchorCols.RemoveAt(i);

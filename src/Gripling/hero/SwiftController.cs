@@ -3,9 +3,18 @@ using Gripling.Platform;
 
 namespace Gripling;
 
+/// <summary>What a swipe turns: the screen that owns the swipe detector sets itself as its <see cref="SwiftController.pages"/>.</summary>
+public interface IPageTurner
+{
+    void Next();
+    void Previous();
+}
+
 /// <summary>A swipe detector for page switching: right goes back a page, left forward.</summary>
 public sealed class SwiftController : Component, IPointerDownHandler, IPointerUpHandler
 {
+    /// <summary>The pages it turns (the level selection sets itself here); nothing turns while it is unset.</summary>
+    public IPageTurner pages;
     public bool isClick;
     public float prevPos;
     public float offsetX;
@@ -22,15 +31,11 @@ public sealed class SwiftController : Component, IPointerDownHandler, IPointerUp
         if (!isClick) return;
         offsetX = e.WorldPosition.X - prevPos;
         Log.Debug("Uppp: " + e.WorldPosition);
-        var panel = SelectLevelPanelInstance();
-        if (offsetX > 0.8f) SceneLinks.Call(panel, "Previous");
-        else if (offsetX < -0.8f) SceneLinks.Call(panel, "Next");
+        if (pages != null)
+        {
+            if (offsetX > 0.8f) pages.Previous();
+            else if (offsetX < -0.8f) pages.Next();
+        }
         isClick = false;
-    }
-
-    private static object SelectLevelPanelInstance()
-    {
-        var type = SceneLinks.GameType("SelectLevelPanel");
-        return type?.GetField("Instance", System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)?.GetValue(null);
     }
 }

@@ -41,7 +41,13 @@ public sealed class BaseLevel : Component
         onLose?.Invoke();
         if (falseObject != null) falseObject.SetActive(true);
         if (SoundManager.Instance != null) SoundManager.Instance.PlaySFX(falseClip, 1f, 0f);
-        Invoke(nameof(ReplayLevel), timeDelay);
+        StartRoutine(DoReplay(timeDelay));
+    }
+
+    private System.Collections.IEnumerator DoReplay(float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        ReplayLevel();
     }
 
     public void ReplayLevel()

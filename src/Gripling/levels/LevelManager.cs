@@ -27,6 +27,14 @@ public sealed class LevelManager : Component
     /// <summary>Where the shipped level counts live.</summary>
     public const string CataloguePath = "data/levels.json";
 
+    /// <summary>The catalogue on an object of its own under <paramref name="parent"/> (the level instances are made under it).</summary>
+    public static LevelManager Create(Transform parent)
+    {
+        var go = GameObject.CreateInactive("LevelManager", parent);
+        go.SetActive(true);
+        return go.AddComponent<LevelManager>();
+    }
+
     protected override void Awake()
     {
         Singleton.Claim(ref Instance, this);
@@ -70,7 +78,7 @@ public sealed class LevelManager : Component
     public static string LevelPath(int level, int mode)
     {
         string name = GameModes.Name(mode);
-        return Prefs.GetInt("Level_Old", 0) == 1 && level < 22 ? name + "/ABTest2/Level " + level : name + "/Level " + level;
+        return Prefs.GetInt(PrefInfo.KeyLevelOld, 0) == 1 && level < 22 ? name + "/ABTest2/Level " + level : name + "/Level " + level;
     }
 
     /// <summary>Makes (level, mode) the running level. False when the asset is missing or broken (the reason is logged).</summary>
@@ -161,6 +169,13 @@ public sealed class LevelManager : Component
         {
             return new LevelLoadResult(null, e.Message);
         }
+    }
+
+    /// <summary>Adds the level catalogue (on its own object) to the main scene.</summary>
+    internal sealed class Builder : IManagerBuilder
+    {
+        public int Order => 80;
+        public void Build(GameObject managers) => LevelManager.Create(managers.Transform);
     }
 }
 

@@ -9,4 +9,11 @@ public sealed class NewTutorialPanel : Panel
     public override void PostInit() => Singleton.Claim(ref Instance, this);
     public void Setup() => Show();
     public override void Deactive() => base.Deactive();
+
+    /// <summary>Builds the stand-in screen, inactive, into the main UI.</summary>
+    internal sealed class Builder : IPanelBuilder
+    {
+        public int Order => 110;
+        public void Build(Transform panels) => PanelLook.Placeholder<NewTutorialPanel>(panels, PanelLook.Text("/Common/HowToPlay", "How to play"));
+    }
 }

@@ -13,4 +13,11 @@ public sealed class BackGroundManager : Component
     protected override void OnDestroy() => Singleton.Release(ref Instance, this);
 
     public void Set(BackgroundId id) => current = (int)id;
+
+    /// <summary>Adds the background manager to the main scene.</summary>
+    internal sealed class Builder : IManagerBuilder
+    {
+        public int Order => 60;
+        public void Build(GameObject managers) => managers.AddComponent<BackGroundManager>();
+    }
 }

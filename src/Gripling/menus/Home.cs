@@ -6,6 +6,13 @@ namespace Gripling;
 /// <summary>The home screen: the hub between levels.</summary>
 public sealed class Home : Component
 {
+    /// <summary>Builds the home screen (its own canvas, below the main UI) before the managers wake: the menu link finds it then.</summary>
+    internal sealed class Builder : IManagerBuilder
+    {
+        public int Order => 95;
+        public void Build(GameObject managers) => HomeScreen.Build();
+    }
+
     public static Home Instance;
     public bool isStarted;
     /// <summary>Every level is finished: the play button starts random levels.</summary>
@@ -40,7 +47,7 @@ public sealed class Home : Component
     public void Play()
     {
         if (Controller.Instance == null) return;
-        if (isRandom && GameController.Instance != null && Prefs.GetInt("RandomLevel", 1) == 1)
+        if (isRandom && GameController.Instance != null && Prefs.GetInt(PrefInfo.KeyRandomLevel, 1) == 1)
             Controller.Instance.PlayChallenge(GameController.Instance.RandomLevelIndex(), 0, false);
         else Controller.Instance.PlayChallenge(NextLevel(), 0, false);
     }

@@ -9,4 +9,11 @@ public sealed class LanguagePanel : Panel
     public override void PostInit() => Singleton.Claim(ref Instance, this);
     public override void Deactive() => base.Deactive();
     public override void Close() => base.Close();
+
+    /// <summary>Builds the stand-in screen, inactive, into the main UI.</summary>
+    internal sealed class Builder : IPanelBuilder
+    {
+        public int Order => 280;
+        public void Build(Transform panels) => PanelLook.Placeholder<LanguagePanel>(panels, PanelLook.Text("/Settings/LanguageText", "Language"));
+    }
 }

@@ -10,4 +10,11 @@ public sealed class SettingPanel : Panel
     public override void PostInit() => Singleton.Claim(ref Instance, this);
     public override void Deactive() => base.Deactive();
     public override void ShowAfterAd() => base.ShowAfterAd();
+
+    /// <summary>Builds the stand-in screen, inactive, into the main UI.</summary>
+    internal sealed class Builder : IPanelBuilder
+    {
+        public int Order => 270;
+        public void Build(Transform panels) => PanelLook.Placeholder<SettingPanel>(panels, PanelLook.Text("/Settings/SettingsText", "Settings"));
+    }
 }

@@ -18,4 +18,11 @@ public sealed class EffectManager : Component
     }
 
     public void StopFireWork2() => FireWork2Playing = false;
+
+    /// <summary>Adds the shared effects to the main scene.</summary>
+    internal sealed class Builder : IManagerBuilder
+    {
+        public int Order => 50;
+        public void Build(GameObject managers) => managers.AddComponent<EffectManager>();
+    }
 }

@@ -80,4 +80,11 @@ public sealed class CoinManager : Component
 
     internal static void Register(CoinPanel p) { if (!coinPanels.Contains(p)) coinPanels.Add(p); }
     internal static void Unregister(CoinPanel p) => coinPanels.Remove(p);
+
+    /// <summary>Adds the coin balance to the main scene.</summary>
+    internal sealed class Builder : IManagerBuilder
+    {
+        public int Order => 30;
+        public void Build(GameObject managers) => managers.AddComponent<CoinManager>();
+    }
 }

@@ -72,7 +72,7 @@ public sealed class CoinPanel : Component
         pill.RaycastTarget = false;
         pill.RectTransform.SizeDelta = new Vector2(170, 54);
         var icon = Ui.Image(pill, "Coin", Color.White);
-        icon.Sprite = UiArt.Coin;
+        icon.Sprite = RewardArt.Coin;
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
         icon.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(-8, 0), new Vector2(62, 62), new Vector2(0, 0.5f));

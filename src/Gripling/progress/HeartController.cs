@@ -98,4 +98,11 @@ public sealed class HeartController : Component
         var hp = heartPanel != null ? heartPanel : HeartPanel.Instance;
         if (hp != null && hp.liveText != null && hp.liveText.Text.Length > 0) hp.liveText.Text = "";
     }
+
+    /// <summary>Adds the heart refill countdown to the main scene.</summary>
+    internal sealed class Builder : IManagerBuilder
+    {
+        public int Order => 40;
+        public void Build(GameObject managers) => managers.AddComponent<HeartController>();
+    }
 }

@@ -25,7 +25,7 @@ public sealed class HeartCounter : Component
         pill.RaycastTarget = false;
         pill.RectTransform.SizeDelta = new Vector2(120, 54);
         var icon = Ui.Image(pill, "Heart", Color.White);
-        icon.Sprite = UiArt.Heart;
+        icon.Sprite = RewardArt.Heart;
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
         icon.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(-8, 0), new Vector2(60, 60), new Vector2(0, 0.5f));

@@ -45,7 +45,7 @@ public sealed class HeartPanel : Panel
     /// <summary>One heart for a rewarded ad (not capped: 5 becomes 6); the pop-up closes half a second later.</summary>
     public void GetHeart()
     {
-        RewardedAds.Request("HEARTPANEL_REWARD_GETHEART", ok =>
+        RewardedAds.Request(AnalyticsEvents.RewardHeart, ok =>
         {
             if (!ok) return;
             PrefInfo.SetHeart(Math.Max(0, PrefInfo.GetHeart()) + 1);
@@ -78,7 +78,7 @@ public sealed class HeartPanel : Panel
             slot.RaycastTarget = false;
             slot.RectTransform.Place(RectTransform.Center, new Vector2(x, 0), new Vector2(64, 64));
             var h = Ui.Image(slot, "Heart", Color.White);
-            h.Sprite = UiArt.Heart;
+            h.Sprite = RewardArt.Heart;
             h.PreserveAspect = true;
             h.RaycastTarget = false;
             h.RectTransform.Stretch(-4, -4, -4, -4);
@@ -87,11 +87,18 @@ public sealed class HeartPanel : Panel
         panel.liveText = Ui.Label(parts.Card, "LiveText", "", UiTheme.BodySize, UiTheme.TextMuted, true);
         panel.liveText.RectTransform.Place(RectTransform.TopCenter, new Vector2(0, -196), new Vector2(400, 36), new Vector2(0.5f, 1));
         var size = new Vector2(320, 88);
-        var refill = PanelLook.WideButton(parts.Card, "RefillButton", "Refill", UiArt.Heart, UiTheme.ButtonKind.Green, size, panel.OnBuyHeart);
+        var refill = PanelLook.WideButton(parts.Card, "RefillButton", "Refill", RewardArt.Heart, UiTheme.ButtonKind.Green, size, panel.OnBuyHeart);
         refill.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0, 136), size, new Vector2(0.5f, 0));
         panel.priceText = refill.GetComponentInChildren<UiLabel>(true);
         var ad = PanelLook.WideButton(parts.Card, "AdHeartButton", "+1", HudArt.Ad, UiTheme.ButtonKind.Purple, size, panel.GetHeart);
         ad.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0, 32), size, new Vector2(0.5f, 0));
         return panel;
+    }
+
+    /// <summary>Builds the hearts panel into the main UI.</summary>
+    internal sealed class Builder : IPanelBuilder
+    {
+        public int Order => 90;
+        public void Build(Transform panels) => HeartPanel.Build(panels);
     }
 }

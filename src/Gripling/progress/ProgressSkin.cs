@@ -11,8 +11,6 @@ namespace Gripling;
 /// </summary>
 public static class SkinRoad
 {
-    public const string KeyRoadLevel = "RoadLevel";
-    public const string KeyJustUnlocking = "JustUnlocking";
 
     /// <summary>The skeleton skin names by id.</summary>
     public static readonly string[] SkinNames = { "bixo", "blue", "yellow", "green", "orange", "red" };
@@ -26,7 +24,7 @@ public static class SkinRoad
 
     public static int Count => SkinNames.Length;
 
-    public static int GetRoadLevel() => Prefs.GetInt(KeyRoadLevel, 0);
+    public static int GetRoadLevel() => Prefs.GetInt(PrefInfo.KeyRoadLevel, 0);
 
     /// <summary>Picks the next road target: the first skin without a tried status (the default skin never is one), or -1 when all were tried.</summary>
     public static void RequestNewSkin()
@@ -36,7 +34,7 @@ public static class SkinRoad
         {
             if (PrefInfo.GetTriedStatus(i) != 0) continue;
             PrefInfo.SetSkinProgress(i);
-            Prefs.SetInt(KeyRoadLevel, 0);
+            Prefs.SetInt(PrefInfo.KeyRoadLevel, 0);
             return;
         }
         PrefInfo.SetSkinProgress(-1);
@@ -73,7 +71,7 @@ public sealed class ProgressSkin : Component
     public void Setup(bool isWin)
     {
         int road = SkinRoad.GetRoadLevel();
-        justUnlocking = Prefs.GetInt(SkinRoad.KeyJustUnlocking, 1) == 1;
+        justUnlocking = Prefs.GetInt(PrefInfo.KeyJustUnlocking, 1) == 1;
         if (road >= 100 || PrefInfo.GetSkinProgress() == -1) SkinRoad.RequestNewSkin();
         int target = PrefInfo.GetSkinProgress();
         if (newTag != null) newTag.SetActive(road >= 100);
@@ -108,8 +106,8 @@ public sealed class ProgressSkin : Component
         if (level < unlocked - 1) return; // a replay of an older level
         int old = SkinRoad.GetRoadLevel();
         int next = Advance(old, level, unlocked, ref justUnlocking, GameRandom.Next);
-        Prefs.SetInt(SkinRoad.KeyJustUnlocking, justUnlocking ? 1 : 0);
-        Prefs.SetInt(SkinRoad.KeyRoadLevel, next);
+        Prefs.SetInt(PrefInfo.KeyJustUnlocking, justUnlocking ? 1 : 0);
+        Prefs.SetInt(PrefInfo.KeyRoadLevel, next);
         if (GameObject.ActiveInHierarchy) fill = StartRoutine(FillProgress(old, next));
         else Finish(next);
     }

@@ -24,4 +24,11 @@ public sealed class QuestManager : Component
     }
 
     public int Total(Quest.QuestType type) => totals.TryGetValue(type, out int t) ? t : 0;
+
+    /// <summary>Adds the quest manager to the main scene.</summary>
+    internal sealed class Builder : IManagerBuilder
+    {
+        public int Order => 20;
+        public void Build(GameObject managers) => managers.AddComponent<QuestManager>();
+    }
 }

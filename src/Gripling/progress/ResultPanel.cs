@@ -22,7 +22,6 @@ public sealed class ResultPanel : Panel
 {
     public static ResultPanel Instance;
 
-    public const string KeyLayout = "NewLogicShop_abtest";
     public const float MeterStep = 0.03f;
     public const float NextCloseDelay = 1.75f;
 
@@ -58,7 +57,7 @@ public sealed class ResultPanel : Panel
 
     public override void PostInit() => Singleton.Claim(ref Instance, this);
 
-    public static bool IsMeterLayout => Prefs.GetInt(KeyLayout, 0) != 0;
+    public static bool IsMeterLayout => Prefs.GetInt(PrefInfo.KeyNewLogicShop, 0) != 0;
     private static int CurrentLevel => GameController.Instance != null ? GameController.Instance.currentLevel : 1;
     private static int CurrentMode => GameController.Instance != null ? GameController.Instance.currentMode : 0;
 
@@ -78,7 +77,7 @@ public sealed class ResultPanel : Panel
         if (oldPanel != null) oldPanel.SetActive(!meter);
         if (newPanel != null) newPanel.SetActive(meter);
         if (tutHand2 != null) tutHand2.SetActive(false);
-        if (Prefs.GetInt(KeyLayout, 0) == 2)
+        if (Prefs.GetInt(PrefInfo.KeyNewLogicShop, 0) == 2)
         {
             if (nextText != null) nextText.Align = TextAlign.Center;
             if (tutHand2 != null) tutHand2.SetActive(CurrentLevel < 3);
@@ -211,7 +210,7 @@ public sealed class ResultPanel : Panel
             OnMultiplyCoin();
             return;
         }
-        string ev = IsMeterLayout ? null : "REWARDAD_DOUBLECOIN";
+        string ev = IsMeterLayout ? null : AnalyticsEvents.RewardDoubleCoin;
         RewardedAds.Request(ev, ok => { if (ok) OnMultiplyCoin(); });
     }
 
@@ -232,7 +231,7 @@ public sealed class ResultPanel : Panel
             Next();
             if (getMoreHintBtn != null) getMoreHintBtn.Interactable = false;
             if (maskBtn != null) maskBtn.SetActive(true);
-            AnalyticsManager.LogEvent("Ads_Reward_Claim");
+            AnalyticsManager.LogEvent(AnalyticsEvents.AdsRewardClaim);
             canClick = false;
         }
         else
@@ -250,7 +249,7 @@ public sealed class ResultPanel : Panel
     public void WatchAds()
     {
         if (left) return;
-        RewardedAds.Request("REWARDAD_ENDGAME", ok => { if (ok) OnReward(); });
+        RewardedAds.Request(AnalyticsEvents.RewardEndGame, ok => { if (ok) OnReward(); });
     }
 
     public void OnReward()
@@ -268,7 +267,7 @@ public sealed class ResultPanel : Panel
         Close();
         if (GameController.Instance != null) GameController.Instance.Retry();
         PlaySound(SFX.clickSFX, 1f);
-        AnalyticsManager.LogEvent(string.Format(CultureInfo.InvariantCulture, "LEVEL_{0:000}_WIN_REPLAY", level));
+        AnalyticsManager.LogEvent(AnalyticsEvents.LevelWinReplay(level));
     }
 
     public void ToHome()
@@ -424,9 +423,15 @@ public sealed class ResultPanel : Panel
 
     // ---- look ----
 
+    private static GameObject ChildObject(Component parent, string name)
+    {
+        var t = parent.Transform.Find(name);
+        return t != null ? t.GameObject : null;
+    }
+
     public static ResultPanel Build(Transform parent)
     {
-        UiArt.RegisterInlineSprites();
+        RewardArt.RegisterInlineSprites();
         var parts = PanelLook.Shell(parent, "ResultPanel", new Vector2(500, 780), PanelLook.Text("/Result/YouWinText", "You win!"), -50);
         var panel = parts.Root.AddComponent<ResultPanel>();
         var card = parts.Card;
@@ -446,7 +451,7 @@ public sealed class ResultPanel : Panel
         glow.RaycastTarget = false;
         glow.RectTransform.Place(RectTransform.Center, new Vector2(-70, 200), new Vector2(130, 130));
         var coin = Ui.Image(card, "CoinImage", Color.White);
-        coin.Sprite = UiArt.Coin;
+        coin.Sprite = RewardArt.Coin;
         coin.PreserveAspect = true;
         coin.RaycastTarget = false;
         coin.RectTransform.Place(RectTransform.Center, new Vector2(-70, 200), new Vector2(106, 106));
@@ -467,7 +472,7 @@ public sealed class ResultPanel : Panel
         var next = PanelLook.WideButton(card, "NextButton", PanelLook.Text("/Common/NextText", "Next"), HudArt.Play, UiTheme.ButtonKind.Green, big, panel.Next);
         next.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0, 128), big, new Vector2(0.5f, 0));
         panel.nextText = next.GetComponentInChildren<UiLabel>(true);
-        panel.iconNextBtn = next.Transform.Find("Icon")?.GameObject;
+        panel.iconNextBtn = ChildObject(next, "Icon");
 
         var round = new Vector2(84, 84);
         var retry = PanelLook.IconButton(card, "RetryButton", HudArt.Retry, UiTheme.ButtonKind.Orange, round, panel.Retry);
@@ -484,7 +489,7 @@ public sealed class ResultPanel : Panel
         panel.normalModeBtn.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0, 236), new Vector2(200, 70), new Vector2(0.5f, 0));
         panel.challengeBtn = PanelLook.WideButton(card, "ChallengeButton", "Challenge", HudArt.Play, UiTheme.ButtonKind.Purple, new Vector2(200, 70), panel.PlayChallengeMode);
         panel.challengeBtn.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0, 236), new Vector2(200, 70), new Vector2(0.5f, 0));
-        panel.shopCoinBtn = PanelLook.IconButton(parts.RootRect, "ShopCoinButton", UiArt.Coin, UiTheme.ButtonKind.Orange, new Vector2(60, 60), panel.OnClickShopCoin, 0.7f);
+        panel.shopCoinBtn = PanelLook.IconButton(parts.RootRect, "ShopCoinButton", RewardArt.Coin, UiTheme.ButtonKind.Orange, new Vector2(60, 60), panel.OnClickShopCoin, 0.7f);
         panel.shopCoinBtn.RectTransform.Place(RectTransform.TopRight, new Vector2(-200, -20), new Vector2(60, 60), new Vector2(1, 1));
 
         // after a multiplier claim: blocks further presses on the card
@@ -529,7 +534,7 @@ public sealed class ResultPanel : Panel
         cap.FontSize = UiTheme.ButtonSize + 2;
         panel.coinX2Text = cap;
         var x2Coin = Ui.Image(x2, "Coin", Color.White);
-        x2Coin.Sprite = UiArt.Coin;
+        x2Coin.Sprite = RewardArt.Coin;
         x2Coin.PreserveAspect = true;
         x2Coin.RaycastTarget = false;
         x2Coin.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(-16, 3), new Vector2(50, 50), new Vector2(1, 0.5f));
@@ -578,9 +583,9 @@ public sealed class ResultPanel : Panel
         panel.bonusText = claim.GetComponentInChildren<UiLabel>(true);
         panel.bonusText.FontSize = UiTheme.ButtonSize + 4;
         panel.x2Anim = Pulse(claim);
-        panel.adsIconMultiplyCoins = claim.Transform.Find("Icon")?.GameObject;
+        panel.adsIconMultiplyCoins = ChildObject(claim, "Icon");
         var coinIcon = Ui.Image(claim, "Coin", Color.White);
-        coinIcon.Sprite = UiArt.Coin;
+        coinIcon.Sprite = RewardArt.Coin;
         coinIcon.PreserveAspect = true;
         coinIcon.RaycastTarget = false;
         coinIcon.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(-16, 3), new Vector2(50, 50), new Vector2(1, 0.5f));
@@ -593,5 +598,12 @@ public sealed class ResultPanel : Panel
 
         panel.progressSkin = ProgressSkin.Build(rt, new Vector2(430, 90));
         panel.progressSkin.GetComponent<RectTransform>().Place(RectTransform.Center, new Vector2(0, -118), new Vector2(430, 90));
+    }
+
+    /// <summary>Builds the win screen into the main UI.</summary>
+    internal sealed class Builder : IPanelBuilder
+    {
+        public int Order => 60;
+        public void Build(Transform panels) => ResultPanel.Build(panels);
     }
 }

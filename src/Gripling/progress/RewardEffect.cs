@@ -100,7 +100,7 @@ public sealed class RewardEffect : Component
             listImg.Add(img);
         }
         var rt = listCoinTransform[i];
-        listImg[i].Sprite = sprites != null && sprite >= 0 && sprite < sprites.Length ? sprites[sprite] : UiArt.Coin;
+        listImg[i].Sprite = sprites != null && sprite >= 0 && sprite < sprites.Length ? sprites[sprite] : RewardArt.Coin;
         rt.GameObject.SetActive(true);
         return rt;
     }
@@ -212,10 +212,10 @@ public sealed class RewardEffect : Component
         fx.holderCoin = Ui.Element(canvas, "HolderCoin");
         fx.holderCoin.Stretch();
         fx.templateCoin = Ui.Image(canvas, "TemplateCoin", Color.White);
-        fx.templateCoin.Sprite = UiArt.Coin;
+        fx.templateCoin.Sprite = RewardArt.Coin;
         fx.templateCoin.RaycastTarget = false;
         fx.templateCoin.GameObject.SetActive(false);
-        fx.sprites = new[] { UiArt.Coin, UiArt.Heart, UiArt.Star };
+        fx.sprites = new[] { RewardArt.Coin, RewardArt.Heart, UiArt.Star };
         return fx;
     }
 }

@@ -24,7 +24,7 @@ public sealed class UINotEnoughCoins : Panel
 
     public static UINotEnoughCoins Build(Transform parent)
     {
-        InlineSprites.Register("0", UiArt.Coin);
+        InlineSprites.Register("0", RewardArt.Coin);
         var parts = PanelLook.Shell(parent, "UINotEnoughCoins", new Vector2(440, 340), PanelLook.Text("/Shop/NotEnoughMoney", "Not enough coins"));
         var panel = parts.Root.AddComponent<UINotEnoughCoins>();
         PanelLook.CloseButton(parts.Card, panel.Close);
@@ -33,5 +33,12 @@ public sealed class UINotEnoughCoins : Panel
         var ok = Ui.Button(parts.Card, "ShopButton", PanelLook.Text("/Common/OkText", "OK"), UiTheme.ButtonMedium, UiTheme.ButtonKind.Green, panel.OnClickShop);
         ok.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0, 30), UiTheme.ButtonMedium, new Vector2(0.5f, 0));
         return panel;
+    }
+
+    /// <summary>Builds the not-enough-coins pop-up into the main UI.</summary>
+    internal sealed class Builder : IPanelBuilder
+    {
+        public int Order => 100;
+        public void Build(Transform panels) => UINotEnoughCoins.Build(panels);
     }
 }

@@ -73,7 +73,16 @@ public sealed class MasterAdsController : Component
         ShowBanner();
     }
 
-    protected override void OnDestroy() => Subscribe(false);
+    // every set-up of a level counts one game for the interstitial pacing
+    protected override void Awake() => GameEvents.LevelStarted += CountGame;
+
+    protected override void OnDestroy()
+    {
+        GameEvents.LevelStarted -= CountGame;
+        Subscribe(false);
+    }
+
+    private void CountGame(int level, int mode) => countGame++;
 
     private void Subscribe(bool on)
     {
@@ -184,7 +193,7 @@ public sealed class MasterAdsController : Component
         rewardedAdWaitTime = 0f;
         showReward = false;
         var mc = masterControl;
-        if (Prefs.GetInt("Remote_Internet", 0) == 0 && mc != null)
+        if (Prefs.GetInt(PrefInfo.KeyRemoteInternet, 0) == 0 && mc != null)
             mc.CheckInternet(_ => { if (mc != null && !mc.isConnected) mc.OpenNoInternetPanel(); }, false);
         OnFail();
     }
@@ -195,7 +204,7 @@ public sealed class MasterAdsController : Component
         {
             PrefInfo.SetTimeToShowAds(Clock.Now);
             chk = false;
-            AnalyticsManager.LogEvent("ADS_INTERSTITIAL");
+            AnalyticsManager.LogEvent(AnalyticsEvents.AdsInterstitial);
             ResetCountGame();
         }
         if (chk2)
@@ -310,7 +319,7 @@ public sealed class MasterAdsController : Component
     public void ResetCountGame()
     {
         countGame = 0;
-        Prefs.SetInt("CountGameToShowAds", 0);
+        Prefs.SetInt(PrefInfo.KeyCountGameToShowAds, 0);
     }
 
     /// <summary>A rewarded video started: the next interstitial by time waits R seconds longer.</summary>

@@ -109,7 +109,7 @@ public sealed class MasterControl : Component
     public void ShowRewardedAd(Action<bool> callback)
     {
         rewardCallBack = callback;
-        if (Prefs.GetInt("Remote_Internet2", 0) == 0 && !IsNetworkReachable)
+        if (Prefs.GetInt(PrefInfo.KeyRemoteInternet2, 0) == 0 && !IsNetworkReachable)
         {
             OpenNoInternetPanel();
             return;
@@ -124,7 +124,7 @@ public sealed class MasterControl : Component
         var callback = rewardCallBack;
         if (callback == null) return;
         Log.Info("ON REWARD CALLBACK");
-        AnalyticsManager.LogEvent("Ads_Reward");
+        AnalyticsManager.LogEvent(AnalyticsEvents.AdsReward);
         // dropped before the call, so a callback that asks for another video keeps its new request
         rewardCallBack = null;
         try { callback(true); }

@@ -16,4 +16,11 @@ public sealed class ReviewManager : Component
         Requests++;
         Log.Info("review flow requested (no store review on the desktop)");
     }
+
+    /// <summary>Adds the store-review manager to the main scene.</summary>
+    internal sealed class Builder : IManagerBuilder
+    {
+        public int Order => 70;
+        public void Build(GameObject managers) => managers.AddComponent<ReviewManager>();
+    }
 }

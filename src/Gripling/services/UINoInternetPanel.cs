@@ -22,4 +22,20 @@ public sealed class UINoInternetPanel : Panel
         Log.Info("no internet panel");
         base.Show();
     }
+
+    /// <summary>The stand-in notice; it claims its Instance when it wakes, so it is woken once, closed.</summary>
+    public static UINoInternetPanel Build(Transform parent)
+    {
+        var panel = PanelLook.Placeholder<UINoInternetPanel>(parent, "No connection");
+        panel.GameObject.SetActive(true);
+        panel.GameObject.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>Builds the no-connection notice into the main UI.</summary>
+    internal sealed class Builder : IPanelBuilder
+    {
+        public int Order => 320;
+        public void Build(Transform panels) => UINoInternetPanel.Build(panels);
+    }
 }

@@ -10,4 +10,11 @@ public sealed class ShopPanel : Panel
     public bool isSkinShop;
     public override void PostInit() => Singleton.Claim(ref Instance, this);
     public override void Close() => base.Close();
+
+    /// <summary>Builds the stand-in screen, inactive, into the main UI.</summary>
+    internal sealed class Builder : IPanelBuilder
+    {
+        public int Order => 150;
+        public void Build(Transform panels) => PanelLook.Placeholder<ShopPanel>(panels, PanelLook.Text("/Common/Skins", "Skins"));
+    }
 }

@@ -22,6 +22,7 @@ public sealed class AdsFixture : IDisposable
     public RecordingUrlOpener Opener { get; } = new();
     public UINoInternetPanel NoInternet { get; }
     public HouseAdSettings Settings { get; }
+    public LoggedExceptions Exceptions { get; }
 
     public MasterControl Master => MasterControl.Instance;
     public MasterAdsController Ads => MasterControl.Instance.adsController;
@@ -35,9 +36,9 @@ public sealed class AdsFixture : IDisposable
             Pinger.Answers[kv[0]] = long.Parse(kv[1]);
         }
         Net = new FixedReachability(online);
-        Prefs.Store = new MemorySettingsStore();
+        TestGlobals.Reset();
+        Exceptions = new LoggedExceptions();
         Clock.Current = new ManualClock(new DateTime(2026, 12, 22, 12, 0, 0, DateTimeKind.Utc));
-        AnalyticsManager.ClearSent();
         Log.AddSink(LogSink);
         Settings = settings ?? new HouseAdSettings { LoadLatency = 0.1f, Duration = 5f };
         HouseAdSettings.Current = withService ? Settings : null;
@@ -96,12 +97,8 @@ public sealed class AdsFixture : IDisposable
     {
         Host.Dispose();
         Log.RemoveSink(LogSink);
-        PlatformServices.Reset();
-        ConnectivitySettings.Reset();
-        HouseAdSettings.Current = null;
-        Links.Opener = new SystemUrlOpener();
-        Prefs.Store = new MemorySettingsStore();
-        Clock.Current = new SystemClock();
+        TestGlobals.Reset();
+        Exceptions.Dispose();
     }
 }
 

@@ -5,14 +5,14 @@ namespace Gripling.Tests.Audio;
 public class SoundBankTests
 {
     public static IEnumerable<object[]> AllNames =>
-        SoundBank.NamedSounds.Concat(SoundBank.CoinClips).Concat(SoundBank.WinClips).Concat(SoundBank.LoseClips)
-            .Concat(SoundBank.EndClips).Concat(SoundBank.ObjectSounds).Select(n => new object[] { n });
+        GameSounds.NamedSounds.Concat(GameSounds.CoinClips).Concat(GameSounds.WinClips).Concat(GameSounds.LoseClips)
+            .Concat(GameSounds.EndClips).Concat(GameSounds.ObjectSounds).Select(n => new object[] { n });
 
     [Theory]
     [MemberData(nameof(AllNames))]
     public void Clip_is_clean(string name)
     {
-        var clip = SoundBank.Get(name);
+        var clip = GameSounds.Get(name);
         Assert.NotNull(clip);
         Assert.Equal(name, clip.Name);
         Assert.Equal(AudioClip.DefaultSampleRate, clip.SampleRate);
@@ -23,7 +23,7 @@ public class SoundBankTests
         double mean = clip.Samples.Average(s => (double)s);
         Assert.InRange(mean, -0.01, 0.01);
 
-        bool music = SoundBank.Music.Contains(name);
+        bool music = GameSounds.Music.Contains(name);
         if (music)
         {
             Assert.Equal(2, clip.Channels);
@@ -46,19 +46,19 @@ public class SoundBankTests
     [Fact]
     public void Named_sounds_are_the_22_in_value_order()
     {
-        Assert.Equal(22, SoundBank.NamedSounds.Count);
-        Assert.Equal("clickSFX", SoundBank.NamedSounds[0]);
-        Assert.Equal("menutheme", SoundBank.NamedSounds[13]);
-        Assert.Equal("bite", SoundBank.NamedSounds[21]);
+        Assert.Equal(22, GameSounds.NamedSounds.Count);
+        Assert.Equal("clickSFX", GameSounds.NamedSounds[0]);
+        Assert.Equal("menutheme", GameSounds.NamedSounds[13]);
+        Assert.Equal("bite", GameSounds.NamedSounds[21]);
     }
 
     [Fact]
     public void Synthesis_is_deterministic_and_unknown_names_give_null()
     {
-        var a = SoundBank.Get("coin2").Samples;
-        SoundBank.Register("coin2-copy", () => new AudioClip("coin2-copy", (float[])SoundBank.Get("coin2").Samples.Clone()));
-        Assert.Equal(a, SoundBank.Get("coin2-copy").Samples);
-        Assert.Same(SoundBank.Get("coin2"), SoundBank.Get("coin2"));
-        Assert.Null(SoundBank.Get("no-such-sound"));
+        var a = GameSounds.Get("coin2").Samples;
+        SoundBank.Register("coin2-copy", () => new AudioClip("coin2-copy", (float[])GameSounds.Get("coin2").Samples.Clone()));
+        Assert.Equal(a, GameSounds.Get("coin2-copy").Samples);
+        Assert.Same(GameSounds.Get("coin2"), GameSounds.Get("coin2"));
+        Assert.Null(GameSounds.Get("no-such-sound"));
     }
 }

@@ -77,7 +77,10 @@ public sealed class CtKinds : Component
     public CtPair pair;
     public List<CtStats> statList;
     public float Power { get; set; }
+    // written only by the content loader (through [Serialized]), never by code
+#pragma warning disable CS0649
     [Serialized] private int secret;
+#pragma warning restore CS0649
     public int Secret => secret;
     public readonly List<string> notSaved = new();
     public Sprite icon;

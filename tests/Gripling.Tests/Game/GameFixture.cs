@@ -17,16 +17,18 @@ public sealed class GameFixture : IDisposable
     /// <summary>Paths that fail to load (a broken or missing level file).</summary>
     public HashSet<string> BrokenPaths { get; } = new();
     public int Levels { get; set; } = 10;
+    /// <summary>Exceptions the game logs; one the test did not <see cref="LoggedExceptions.Expect"/> fails it at dispose.</summary>
+    public LoggedExceptions Exceptions { get; }
 
     public GameFixture(ISettingsStore store = null, bool firstSession = false, bool start = true)
     {
+        TestGlobals.Reset();
+        Exceptions = new LoggedExceptions();
         Prefs.Store = store ?? new MemorySettingsStore();
         if (!firstSession && !Prefs.HasKey("FirstLogin")) Prefs.SetInt("FirstLogin", 1);
         Clock = new ManualClock(new DateTime(2026, 12, 22, 12, 0, 0, DateTimeKind.Utc), TimeSpan.FromHours(1));
         Gripling.Platform.Clock.Current = Clock;
         GameRandom.Seed(1234);
-        AnalyticsManager.ClearSent();
-        TambloLevelMap.ClearEvents();
         Log.AddSink(LogSink);
         Host = new HeadlessHost();
         LevelManager.Loader = Load;
@@ -75,9 +77,7 @@ public sealed class GameFixture : IDisposable
     {
         Host.Dispose();
         Log.RemoveSink(LogSink);
-        LevelManager.Loader = LevelManager.LoadFromResources;
-        Gripling.Platform.Clock.Current = new SystemClock();
-        Prefs.Store = new MemorySettingsStore();
-        TambloLevelMap.ClearEvents();
+        TestGlobals.Reset();
+        Exceptions.Dispose();
     }
 }

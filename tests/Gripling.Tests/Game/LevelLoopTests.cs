@@ -59,9 +59,9 @@ public class LevelLoopTests
         using var g = new GameFixture();
         g.Play(2);
         Win(g);
-        Assert.Null(GameUI.Instance.pendingResult);
+        Assert.Equal(PendingResult.None, GameUI.Instance.pendingResult);
         g.Seconds(0.55f);
-        Assert.Equal("win", GameUI.Instance.pendingResult);
+        Assert.Equal(PendingResult.Win, GameUI.Instance.pendingResult);
         Assert.Equal(1, MasterControl.Instance.adsController.InterstitialRequests);
         g.Seconds(1.3f);
         Assert.Equal(0.3f, SoundManager.Instance.MusicVolume);
@@ -79,7 +79,7 @@ public class LevelLoopTests
         g.Map.Lose();
         g.Seconds(2f);
         Assert.Equal((1, 0), (wins, loses));
-        Assert.Equal("win", GameUI.Instance.pendingResult);
+        Assert.Equal(PendingResult.Win, GameUI.Instance.pendingResult);
     }
 
     [Fact]
@@ -93,7 +93,7 @@ public class LevelLoopTests
         Assert.False(g.Game.isLevelDone);
         g.Seconds(0.6f);
         Assert.True(g.Game.isLevelDone);
-        Assert.Equal("fail", GameUI.Instance.pendingResult);
+        Assert.Equal(PendingResult.Fail, GameUI.Instance.pendingResult);
         Assert.Equal(1, PrefInfo.GetTotalUnlockedLevel(0));
     }
 
@@ -190,5 +190,76 @@ public class LevelLoopTests
         Assert.Equal(before + 1, MasterControl.Instance.adsController.countGame);
         Assert.Contains("LEVEL_003_INGAME_REPLAY", AnalyticsManager.SentEvents);
         Assert.Contains("LEVEL_PLAY_003", AnalyticsManager.SentEvents);
+    }
+}
+
+/// <summary>The win sequence belongs to the attempt that was won: leaving that attempt stops it.</summary>
+public class StaleWinSequenceTests
+{
+    /// <summary>Wins, then (within the half second before the hand-over) leaves through the pause card.</summary>
+    private static void WinThenLeaveThroughPause(GameFixture g, Action<PausePanel> leave)
+    {
+        MasterControl.Instance.adsState = AdsState.NoAdsProduction;
+        PrefInfo.SetTotalUnlockedLevel(4, 0);
+        g.Play(4);
+        g.Map.Finish();
+        g.Seconds(0.2f);
+        Assert.True(g.Game.IsWinSequenceRunning);
+        // the HUD's pause button is inert once decided; the card can still be open (opened a moment before the win)
+        GameUI.Instance.OpenPause();
+        Assert.False(PausePanel.Instance.IsShown);
+        PausePanel.Instance.SetUp();
+        leave(PausePanel.Instance);
+        Assert.False(g.Game.IsWinSequenceRunning);
+        g.Seconds(2.5f);
+    }
+
+    [Fact]
+    public void Replay_from_pause_after_a_win_plays_the_new_attempt_without_the_old_win_screen()
+    {
+        using var g = new GameFixture();
+        int ads = MasterControl.Instance.adsController.InterstitialRequests;
+        WinThenLeaveThroughPause(g, p => p.Retry());
+        Assert.False(ResultPanel.Instance.IsShown);
+        Assert.Equal(PendingResult.None, GameUI.Instance.pendingResult);
+        Assert.False(g.Map.isFinished);
+        Assert.True(GameUI.Instance.IsShown);
+        Assert.Equal(4, g.Game.currentLevel);
+        // the replay's own request, not the left attempt's delayed one
+        Assert.Equal(ads + 1, MasterControl.Instance.adsController.InterstitialRequests);
+        // the new attempt, won, pays its own coins as usual
+        g.Map.Finish();
+        g.Seconds(1.7f);
+        Assert.True(ResultPanel.Instance.IsShown);
+        Assert.Equal(2, ResultPanel.Instance.earnedCoin);
+    }
+
+    [Fact]
+    public void Home_from_pause_after_a_win_leaves_no_win_screen_over_home()
+    {
+        using var g = new GameFixture();
+        WinThenLeaveThroughPause(g, p => p.BackHome());
+        Assert.False(ResultPanel.Instance.IsShown);
+        Assert.True(Home.Instance.GameObject.ActiveSelf);
+        Assert.Equal(PendingResult.None, GameUI.Instance.pendingResult);
+        Assert.Equal(0, PrefInfo.GetCoin());
+    }
+
+    [Fact]
+    public void The_pause_button_is_inert_once_decided_and_the_win_screen_pays_the_fifteen()
+    {
+        using var g = new GameFixture();
+        MasterControl.Instance.adsState = AdsState.NoAdsProduction;
+        PrefInfo.SetTotalUnlockedLevel(4, 0);
+        g.Play(4);
+        g.Map.Finish();
+        g.Seconds(0.2f);
+        GameUI.Instance.OpenPause();
+        Assert.False(PausePanel.Instance.IsShown);
+        Assert.Equal(1f, Time.TimeScale);
+        g.Seconds(1.5f);
+        Assert.True(ResultPanel.Instance.IsShown);
+        Assert.Equal(15, ResultPanel.Instance.earnedCoin);
+        Assert.Equal(15, PrefInfo.GetCoin());
     }
 }

@@ -5,11 +5,11 @@ namespace Gripling.Tests.Motion;
 
 public class AnimatorTests
 {
-    /// <summary>A panel-like component whose Deactive is found by name from the clip's end event.</summary>
+    /// <summary>A panel-like component whose close method is found by name from the clip's end event.</summary>
     private sealed class FakePanel : Component
     {
         public int Deactivated;
-        public void Deactive() { Deactivated++; GameObject.SetActive(false); }
+        public void Closed() { Deactivated++; GameObject.SetActive(false); }
     }
 
     [Theory]

@@ -59,12 +59,12 @@ public class ParticleTests
         ps.Stop();
         int left = ps.ParticleCount;
         Assert.True(left > 0);
-        Assert.True(ps.IsAlive);
+        Assert.True(ps.IsEmittingOrAlive);
         Assert.False(ps.IsPlaying);
         host.RunSeconds(0.2f);
         Assert.InRange(ps.ParticleCount, 1, left); // no new ones, some still alive
         host.RunSeconds(0.4f);
-        Assert.False(ps.IsAlive);
+        Assert.False(ps.IsEmittingOrAlive);
         Assert.Equal(0, ps.ParticleCount);
     }
 
@@ -78,7 +78,7 @@ public class ParticleTests
         Assert.Equal(14, ps.ParticleCount);
         host.RunSeconds(2f);
         Assert.False(ps.IsPlaying);
-        Assert.False(ps.IsAlive);
+        Assert.False(ps.IsEmittingOrAlive);
         ps.Play();
         host.Frame();
         ps.Clear();

@@ -115,7 +115,7 @@ public class HudTests
         GameUI.Instance.Skip();
         Assert.False(GameUI.Instance.isSkipLevel);
         g.Seconds(1.1f);
-        Assert.Equal("fail", GameUI.Instance.pendingResult);
+        Assert.Equal(PendingResult.Fail, GameUI.Instance.pendingResult);
     }
 
     [Theory]

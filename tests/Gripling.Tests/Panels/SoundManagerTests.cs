@@ -186,6 +186,6 @@ public class SoundManagerTests
         Assert.Null(prefab.GetClip((string)null));
         rig.Sound.PlaySFX((AudioClip)null, 1f, 0f);
         Assert.Empty(rig.Sound.Played);
-        Assert.Contains(prefab.GetWinClip().Name, SoundBank.WinClips);
+        Assert.Contains(prefab.GetWinClip().Name, GameSounds.WinClips);
     }
 }

@@ -12,7 +12,7 @@ public sealed class ResultFixture : IDisposable
     {
         G = new GameFixture();
         MasterControl.Instance.adsState = ads;
-        Prefs.SetInt(ResultPanel.KeyLayout, layout);
+        Prefs.SetInt(PrefInfo.KeyNewLogicShop, layout);
     }
 
     public ResultPanel Win => ResultPanel.Instance;
@@ -39,7 +39,6 @@ public sealed class ResultFixture : IDisposable
 
     public void Dispose()
     {
-        RewardedAds.Provider = null;
         G.Dispose();
     }
 }

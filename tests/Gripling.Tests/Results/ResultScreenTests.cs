@@ -202,7 +202,7 @@ public class SkinRoadTests
     public void Winning_fills_the_road_and_a_replay_of_an_old_level_leaves_it()
     {
         using var f = new ResultFixture(2);
-        Prefs.SetInt(SkinRoad.KeyJustUnlocking, 0);
+        Prefs.SetInt(PrefInfo.KeyJustUnlocking, 0);
         f.OpenWin(1);
         Assert.Equal(1, PrefInfo.GetSkinProgress()); // first untried skin
         int road = SkinRoad.GetRoadLevel();
@@ -222,8 +222,8 @@ public class SkinRoadTests
     {
         using var f = new ResultFixture(2);
         PrefInfo.SetSkinProgress(2);
-        Prefs.SetInt(SkinRoad.KeyRoadLevel, 95);
-        Prefs.SetInt(SkinRoad.KeyJustUnlocking, 0);
+        Prefs.SetInt(PrefInfo.KeyRoadLevel, 95);
+        Prefs.SetInt(PrefInfo.KeyJustUnlocking, 0);
         f.OpenWin(3);
         f.G.Seconds(1.2f);
         Assert.Equal(100, SkinRoad.GetRoadLevel());

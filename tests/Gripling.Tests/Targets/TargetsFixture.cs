@@ -36,15 +36,15 @@ internal sealed class TargetsFixture : IDisposable
     public QuestManager Quests { get; }
     public Camera Camera { get; }
     private readonly IDisposable eaterScope;
+    public LoggedExceptions Exceptions { get; }
 
     /// <param name="standIn">false: no recording eater, targets talk to the level's real hero</param>
     public TargetsFixture(bool standIn = true)
     {
-        Prefs.Store = new MemorySettingsStore();
-        TambloLevelMap.ClearEvents();
+        TestGlobals.Reset();
+        Exceptions = new LoggedExceptions();
         GameRandom.Seed(99);
         Host = new HeadlessHost();
-        Resources.ResetContentRoot();
         Sound = new GameObject("Sound").AddComponent<SoundManager>();
         Quests = new GameObject("Quests").AddComponent<QuestManager>();
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
@@ -131,7 +131,7 @@ internal sealed class TargetsFixture : IDisposable
     {
         eaterScope?.Dispose();
         Host.Dispose();
-        TambloLevelMap.ClearEvents();
-        Prefs.Store = new MemorySettingsStore();
+        TestGlobals.Reset();
+        Exceptions.Dispose();
     }
 }

@@ -3,15 +3,16 @@ using System.Runtime.CompilerServices;
 namespace Gripling.Platform;
 
 /// <summary>
-/// Rigs by name: the built-in ones ("hero_face", "hero_body", "zombie", "egg",
-/// "chest", "hostage"), rigs registered by code, and JSON rigs read on first
-/// use from content/rigs/NAME.json. It is also the provider of
+/// Rigs by name: rigs registered by code (a game registers its characters,
+/// built on first use, with <see cref="RegisterBuiltIn"/>), and JSON rigs read
+/// on first use from content/rigs/NAME.json. It is also the provider of
 /// <see cref="RigData"/> assets, so a content file can set a
 /// <see cref="SkeletonAnimation"/>'s data by name: <c>"Data": "hero_face"</c>.
 /// </summary>
 public static class RigLibrary
 {
     private static readonly Dictionary<string, RigData> rigs = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Func<RigData>> builtIn = new(StringComparer.Ordinal);
     private static readonly object gate = new();
 
     [ModuleInitializer]
@@ -22,6 +23,13 @@ public static class RigLibrary
     {
         if (rig == null) return;
         lock (gate) rigs[rig.Name] = rig;
+    }
+
+    /// <summary>Makes a rig reachable under its name, built on its first use (and again after <see cref="Clear"/>).</summary>
+    public static void RegisterBuiltIn(string name, Func<RigData> build)
+    {
+        if (string.IsNullOrEmpty(name) || build == null) return;
+        lock (gate) builtIn[name] = build;
     }
 
     /// <summary>The rig of this name; logs and returns null when there is none.</summary>
@@ -37,16 +45,9 @@ public static class RigLibrary
     {
         if (string.IsNullOrEmpty(name)) return null;
         lock (gate) if (rigs.TryGetValue(name, out var known)) return known;
-        var r = name switch
-        {
-            HeroFaceRig.Name => HeroFaceRig.Shared,
-            HeroBodyRig.Name => HeroBodyRig.Shared,
-            "zombie" => TargetRigs.SharedZombie,
-            "egg" => TargetRigs.SharedEgg,
-            "chest" => TargetRigs.SharedChest,
-            "hostage" => TargetRigs.SharedHostage,
-            _ => LoadFromContent(name),
-        };
+        Func<RigData> build;
+        lock (gate) builtIn.TryGetValue(name, out build);
+        var r = build != null ? build() : LoadFromContent(name);
         if (r != null) lock (gate) rigs[name] = r;
         return r;
     }
@@ -60,6 +61,6 @@ public static class RigLibrary
         return File.Exists(path) ? RigJson.LoadFile(path) : null;
     }
 
-    /// <summary>Forgets registered and loaded rigs (tests).</summary>
+    /// <summary>Forgets registered and loaded rigs (tests); rigs registered as built in are rebuilt when asked for.</summary>
     public static void Clear() { lock (gate) rigs.Clear(); }
 }

@@ -1,11 +1,12 @@
+using Gripling.Platform;
 using static Gripling.Platform.Synth;
 
-namespace Gripling.Platform;
+namespace Gripling;
 
 // The effect recipes. Each starts and ends in silence, stays soft in the
 // highs (low-passed waves, sine-based bells) and is normalised to a peak that
 // suits how loud it should feel next to the others.
-public static partial class SoundBank
+public static partial class GameSounds
 {
     private static readonly (float, float, float)[] Mallet = { (1f, 1f, 1f), (3.93f, 0.28f, 0.25f), (9.4f, 0.06f, 0.1f) };
     private static readonly (float, float, float)[] Bell = { (1f, 1f, 1f), (2f, 0.4f, 0.6f), (3f, 0.18f, 0.4f), (5.4f, 0.07f, 0.2f) };

@@ -1,7 +1,8 @@
 using System.Collections;
 using System.Numerics;
+using Gripling.Platform;
 
-namespace Gripling.Platform;
+namespace Gripling;
 
 /// <summary>
 /// Developer demo "motion": the hero's face cycling through its poses, the six

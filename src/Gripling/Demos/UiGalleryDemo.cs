@@ -1,6 +1,7 @@
 using System.Numerics;
+using Gripling.Platform;
 
-namespace Gripling.Platform;
+namespace Gripling;
 
 /// <summary>
 /// Developer gallery of every widget on one screen: title ribbon, buttons
@@ -14,7 +15,7 @@ public sealed class UiGalleryDemo : IDemo
 
     public void Build(Engine engine)
     {
-        UiArt.RegisterInlineSprites();
+        RewardArt.RegisterInlineSprites();
         var canvas = Ui.Canvas("GalleryCanvas");
         Ui.Background(canvas, UiTheme.SkyBottom, UiTheme.SkyTop).RaycastTarget = false;
         BuildTopBar(canvas);
@@ -135,7 +136,7 @@ public sealed class UiGalleryDemo : IDemo
             var pill = Ui.Image(canvas, icon + "Pill", new Color(0.1f, 0.15f, 0.4f, 0.45f), 26);
             pill.RectTransform.Place(anchor, new Vector2(x, -22), new Vector2(170, 52));
             var img = Ui.Image(pill, "Icon", Color.White);
-            img.Sprite = icon == "coin" ? UiArt.Coin : UiArt.Heart;
+            img.Sprite = icon == "coin" ? RewardArt.Coin : RewardArt.Heart;
             img.PreserveAspect = true;
             img.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(-6, 0), new Vector2(64, 64), new Vector2(0, 0.5f));
             var l = Ui.Label(pill, "Value", value, UiTheme.HeadingSize - 4, bold: true);

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Gripling.Platform;
 
-namespace Gripling.Platform;
+namespace Gripling;
 
 /// <summary>
 /// The hero's body for previews (shop, trial and home screens): a short rope

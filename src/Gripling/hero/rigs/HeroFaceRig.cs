@@ -1,6 +1,7 @@
 using System.Numerics;
+using Gripling.Platform;
 
-namespace Gripling.Platform;
+namespace Gripling;
 
 /// <summary>
 /// The hero's face: a round head with big eyes, brows, cheeks and a mouth

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Gripling.Platform;
 
-namespace Gripling.Platform;
+namespace Gripling;
 
 /// <summary>
 /// Rigs of the things the hero eats or saves. Animation names:

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Gripling.Platform;
 
-namespace Gripling.Platform;
+namespace Gripling;
 
 /// <summary>
 /// Developer screen for text in every language: a win message in one
@@ -37,7 +38,7 @@ public sealed class UiLanguageDemo : IDemo
 
     public static void Build(string code)
     {
-        UiArt.RegisterInlineSprites();
+        RewardArt.RegisterInlineSprites();
         int index = Array.FindIndex(Samples, s => s.Code == code);
         if (index < 0) { Log.Warn($"ui-lang: no sample for '{code}', showing English"); index = 0; }
         var sample = Samples[index];

@@ -1,12 +1,13 @@
+using Gripling.Platform;
 using static Gripling.Platform.Synth;
 
-namespace Gripling.Platform;
+namespace Gripling;
 
 // The two music loops: a bouncy in-level tune ("theme") and a calmer menu
 // tune ("menutheme"). A tiny sequencer renders melody, bass, chord pad and
 // soft drums into stereo. Every note that rings past the end wraps to the
 // start, so the loop point is seamless.
-public static partial class SoundBank
+public static partial class GameSounds
 {
     private sealed class Song
     {
@@ -21,7 +22,7 @@ public static partial class SoundBank
 
     private static void RegisterMusic()
     {
-        Register("theme", () => RenderSong(new Song
+        SoundBank.Register("theme", () => RenderSong(new Song
         {
             Name = "theme",
             Bpm = 140,
@@ -46,7 +47,7 @@ public static partial class SoundBank
                 "C6:4 -:2 G5:1 -:1",
             },
         }));
-        Register("menutheme", () => RenderSong(new Song
+        SoundBank.Register("menutheme", () => RenderSong(new Song
         {
             Name = "menutheme",
             Bpm = 100,

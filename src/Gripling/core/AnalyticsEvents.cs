@@ -1,0 +1,56 @@
+using System.Globalization;
+
+namespace Gripling;
+
+/// <summary>
+/// The catalogue of analytics event names: every name the game sends is a
+/// constant or a builder here, so a name is spelt once and the level-number
+/// formatting is the same everywhere. The rewarded-request names (sent after a
+/// granted rewarded advertisement) are here too. Names are the analytics
+/// contract and must not change.
+/// </summary>
+public static class AnalyticsEvents
+{
+    // ---- advertisements ----
+    public const string AdsInterstitial = "ADS_INTERSTITIAL";
+    public const string AdsReward = "Ads_Reward";
+    public const string AdsRewardClaim = "Ads_Reward_Claim";
+
+    // ---- rewarded requests: the name sent once the advertisement granted the reward ----
+    /// <summary>The HUD's skip button.</summary>
+    public const string RewardSkip = "REWARDAD_SKIP";
+    /// <summary>The fail screen's skip to the next level.</summary>
+    public const string RewardSkipEndGame = "REWARDAD_SKIP_ENDGAME";
+    /// <summary>The win screen's meter multiplier.</summary>
+    public const string RewardEndGame = "REWARDAD_ENDGAME";
+    /// <summary>The win screen's classic double coins.</summary>
+    public const string RewardDoubleCoin = "REWARDAD_DOUBLECOIN";
+    /// <summary>The hearts panel's free heart.</summary>
+    public const string RewardHeart = "HEARTPANEL_REWARD_GETHEART";
+    /// <summary>The out-of-hints panel: a hint for this level.</summary>
+    public static string RewardHintSkip(int level) => "REWARDAD_SKIP_" + Level(level);
+
+    // ---- levels ----
+    /// <summary>The level number with leading zeros to three digits ("007", "042", "123", "1234").</summary>
+    public static string Level(int level) => level <= 9 ? "00" + level : level <= 99 ? "0" + level : level.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A level start: "LEVEL_PLAY_007", "RANDOM_LEVEL_PLAY_007", or with "MODE_NAME_" before the number outside mode 0.</summary>
+    public static string LevelPlay(int level, int mode, bool isRandom)
+    {
+        string prefix = isRandom ? "RANDOM_LEVEL_PLAY_" : "LEVEL_PLAY_";
+        return mode == 0 ? prefix + Level(level) : prefix + "MODE_" + GameModes.Name(mode).ToUpperInvariant() + "_" + Level(level);
+    }
+
+    public static string LevelIngameReplay(int level) => "LEVEL_" + Level(level) + "_INGAME_REPLAY";
+    public static string LevelStretchDie(int level) => "LEVEL_" + Level(level) + "_STRETCH_DIE";
+    public static string LevelSkip(int mode, int level) => "LEVEL_SKIP_MODE_" + mode + "_LV_" + Level(level);
+    public static string LevelLose(int level) => "LEVEL_LOSE_" + Level(level);
+    public static string LevelLoseReplay(int level) => "LEVEL_" + Level(level) + "_LOSE_REPLAY";
+    public static string LevelWinReplay(int level) => string.Format(CultureInfo.InvariantCulture, "LEVEL_{0:000}_WIN_REPLAY", level);
+    /// <summary>A hint paid with an owned hint: "REWARD_HINT_MODE_Tamblo_LV_007".</summary>
+    public static string RewardHint(int mode, int level) => "REWARD_HINT_MODE_" + GameModes.Name(mode) + "_LV_" + Level(level);
+
+    // ---- skins ----
+    /// <summary>A skin was stored as owned (the id counted from 1).</summary>
+    public static string CharacterUnlock(int id) => "CHARACTER_UNLOCK_" + (id + 1);
+}
