@@ -3,8 +3,8 @@ namespace Gripling.Tests.Game;
 /// <summary>The local event list of a long session stays bounded and keeps the latest events in order.</summary>
 public class AnalyticsListTests : IDisposable
 {
-    public AnalyticsListTests() => AnalyticsManager.ClearSent();
-    public void Dispose() => AnalyticsManager.ClearSent();
+    public AnalyticsListTests() => TestGlobals.Reset();
+    public void Dispose() => TestGlobals.Reset();
 
     [Fact]
     public void LongSessionKeepsOnlyTheLatestEventsInOrder()
