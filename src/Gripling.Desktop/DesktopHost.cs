@@ -56,7 +56,7 @@ public sealed class DesktopHost
         engine.Time.TargetFrameRate = TargetFps;
         backend = new RaylibBackend();
         backend.ConfigureAntiAliasing();
-        Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {Rlgl.GetVersion()}, edge smoothing: {backend.AntiAliasing}");
+        Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {Rlgl.GetVersion()}, edge smoothing: {backend.AntiAliasing}, open {SinceStart():0} ms after the process started");
         engine.Backend = backend;
         engine.InputSource = new RaylibInput(() => box, () => (engine.Screen.Width, engine.Screen.Height));
         UpdateView();
@@ -107,15 +107,17 @@ public sealed class DesktopHost
     }
 
     /// <summary>Logs how long the process took from its start to its first presented frame.</summary>
-    private static void LogFirstFrame()
+    private static void LogFirstFrame() => Log.Info($"first frame {SinceStart():0} ms after the process started");
+
+    /// <summary>Milliseconds since the process started (NaN when the system does not tell).</summary>
+    private static double SinceStart()
     {
         try
         {
             using var self = System.Diagnostics.Process.GetCurrentProcess();
-            var ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
-            Log.Info($"first frame {ms:0} ms after the process started");
+            return (DateTime.Now - self.StartTime).TotalMilliseconds;
         }
-        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception) { }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception) { return double.NaN; }
     }
 
     /// <summary>Fits the game view into the window's current size.</summary>

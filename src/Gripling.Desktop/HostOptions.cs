@@ -37,7 +37,8 @@ public sealed class HostOptions
   --replay FILE        play the pointer input recorded in FILE (fixed 1/60 s frames, seeded random);
                        use a fresh --data-dir for a run that repeats exactly
   --uncapped           lift the 60 fps frame cap; at the end print the median frame time
-                       (after the first 120 frames; use with --frames N for a measurement)
+                       (after the first 120 frames; use with --frames N for a measurement);
+                       with --headless: the median frame cost of every 10 s of play
   --help               show this help
 
 Keys: mouse = finger, Escape or the mouse back button = back, F11 = full screen.";
