@@ -92,15 +92,15 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
         var asked = Environment.GetEnvironmentVariable(SmoothingVariable);
         if (!string.IsNullOrEmpty(asked))
         {
-            if (asked is "msaa" or "fxaa" or "supersample" or "none") AntiAliasing = asked;
-            else Log.Warn($"backend: {SmoothingVariable}='{Log.Quote(asked, 20)}' is not msaa, fxaa, supersample or none; using {AntiAliasing}");
+            if (asked is "msaa" or "fxaa" or "edge" or "supersample" or "none") AntiAliasing = asked;
+            else Log.Warn($"backend: {SmoothingVariable}='{Log.Quote(asked, 20)}' is not msaa, fxaa, edge, supersample or none; using {AntiAliasing}");
         }
-        if (AntiAliasing == "fxaa" && !LoadEdgeFilter())
+        if (AntiAliasing is "fxaa" or "edge" && !LoadEdgeFilter())
         {
             Log.Warn("backend: the edge filter could not be compiled; smoothing by supersampling instead");
             AntiAliasing = "supersample";
         }
-        useOffscreen = AntiAliasing is "fxaa" or "supersample";
+        useOffscreen = AntiAliasing is "fxaa" or "edge" or "supersample";
         viewFactor = AntiAliasing == "supersample" ? Supersample : 1;
     }
 
@@ -141,13 +141,40 @@ void main()
     finalColor = vec4((lB < lMin || lB > lMax) ? a : b, 1.0);
 }";
 
+    // The cheap edge filter: five unfiltered reads (the pixel and its four neighbours); where
+    // the neighbourhood's luma range is high, the pixel is blended up to half way with the
+    // two neighbours across the edge (the direction with the larger second difference).
+    private const string EdgeBlurSource = @"#version 330
+in vec2 fragTexCoord;
+in vec4 fragColor;
+uniform sampler2D texture0;
+uniform vec2 texel;
+out vec4 finalColor;
+void main()
+{
+    ivec2 size = textureSize(texture0, 0);
+    ivec2 hi = size - ivec2(1);
+    ivec2 p = clamp(ivec2(fragTexCoord * vec2(size)), ivec2(0), hi);
+    vec3 m = texelFetch(texture0, p, 0).rgb;
+    vec3 n = texelFetch(texture0, clamp(p + ivec2(0, 1), ivec2(0), hi), 0).rgb;
+    vec3 s = texelFetch(texture0, clamp(p - ivec2(0, 1), ivec2(0), hi), 0).rgb;
+    vec3 e = texelFetch(texture0, clamp(p + ivec2(1, 0), ivec2(0), hi), 0).rgb;
+    vec3 w = texelFetch(texture0, clamp(p - ivec2(1, 0), ivec2(0), hi), 0).rgb;
+    const vec3 toLuma = vec3(0.299, 0.587, 0.114);
+    float lm = dot(m, toLuma), ln = dot(n, toLuma), ls = dot(s, toLuma), le = dot(e, toLuma), lw = dot(w, toLuma);
+    float range = max(lm, max(max(ln, ls), max(le, lw))) - min(lm, min(min(ln, ls), min(le, lw)));
+    float k = clamp((range - 0.06) * 3.0, 0.0, 0.5);
+    vec3 across = abs(ln + ls - 2.0 * lm) >= abs(le + lw - 2.0 * lm) ? (n + s) * 0.5 : (e + w) * 0.5;
+    finalColor = vec4(mix(m, across, k), 1.0);
+}";
+
     private bool LoadEdgeFilter()
     {
-        edgeFilter = Raylib.LoadShaderFromMemory(null, EdgeFilterSource);
+        edgeFilter = Raylib.LoadShaderFromMemory(null, AntiAliasing == "edge" ? EdgeBlurSource : EdgeFilterSource);
         // raylib hands back its default shader when compiling fails
         if (edgeFilter.Id == 0 || edgeFilter.Id == Rlgl.GetShaderIdDefault()) return false;
         edgeFilterTexel = Raylib.GetShaderLocation(edgeFilter, "texel");
-        return edgeFilterTexel >= 0;
+        return edgeFilterTexel >= 0 || AntiAliasing == "edge";
     }
 
     /// <summary>Makes sure the offscreen view matches the view size; false draws straight to the window.</summary>
@@ -414,12 +441,12 @@ void main()
             // supersampled, bilinear sampling at half size averages each 2×2 block of the view
             var src = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
             var dst = new Rectangle(box.X, box.Y, box.Width, box.Height);
-            bool filter = AntiAliasing == "fxaa";
+            bool filter = AntiAliasing is "fxaa" or "edge";
             if (filter)
             {
                 Raylib.BeginShaderMode(edgeFilter);
                 var texel = new System.Numerics.Vector2(1f / target.Texture.Width, 1f / target.Texture.Height);
-                Raylib.SetShaderValue(edgeFilter, edgeFilterTexel, texel, ShaderUniformDataType.Vec2);
+                if (edgeFilterTexel >= 0) Raylib.SetShaderValue(edgeFilter, edgeFilterTexel, texel, ShaderUniformDataType.Vec2);
             }
             Raylib.DrawTexturePro(target.Texture, src, dst, System.Numerics.Vector2.Zero, 0f, RColor.White);
             if (filter) Raylib.EndShaderMode();
