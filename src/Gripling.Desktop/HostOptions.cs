@@ -22,6 +22,10 @@ public sealed class HostOptions
     public bool Help;
     /// <summary>Lift the 60 fps frame cap and print the median frame time when the run ends.</summary>
     public bool Uncapped;
+    /// <summary>Write the mixed sound output to this WAV file as it plays.</summary>
+    public string WavPath;
+    /// <summary>A developer's run: the developer keys work.</summary>
+    public bool Developer;
 
     public const string Usage =
 @"Usage: gripling [options]
@@ -39,6 +43,8 @@ public sealed class HostOptions
   --uncapped           lift the 60 fps frame cap; at the end print the median frame time
                        (after the first 120 frames; use with --frames N for a measurement);
                        with --headless: the median frame cost of every 10 s of play
+  --wav FILE           write the mixed sound to the WAV file FILE as it plays (also without a sound card)
+  --developer          developer keys: W wins, L loses the level, N next, R retry, H home, P play
   --help               show this help
 
 Keys: mouse = finger, Escape or the mouse back button = back, F11 = full screen.";
@@ -67,6 +73,7 @@ Keys: mouse = finger, Escape or the mouse back button = back, F11 = full screen.
                 case "--help": case "-h": o.Help = true; break;
                 case "--headless": o.Headless = true; break;
                 case "--uncapped": o.Uncapped = true; break;
+                case "--developer": o.Developer = true; break;
                 case "--data-dir":
                     if ((o.DataDir = Value()) == null) { error = "--data-dir needs a directory"; return null; }
                     if (string.IsNullOrWhiteSpace(o.DataDir)) { error = "--data-dir needs a directory, not a blank name"; return null; }
@@ -79,6 +86,9 @@ Keys: mouse = finger, Escape or the mouse back button = back, F11 = full screen.
                     break;
                 case "--record":
                     if ((o.RecordPath = Value()) == null) { error = "--record needs a file name"; return null; }
+                    break;
+                case "--wav":
+                    if ((o.WavPath = Value()) == null) { error = "--wav needs a file name"; return null; }
                     break;
                 case "--replay":
                     if ((o.ReplayPath = Value()) == null) { error = "--replay needs a file name"; return null; }
@@ -99,6 +109,7 @@ Keys: mouse = finger, Escape or the mouse back button = back, F11 = full screen.
         }
         if (o.ScreenshotPath != null && o.Frames == 0) o.Frames = 1;
         if (o.Headless && o.Frames == 0 && o.ReplayPath == null) { error = "--headless needs --frames N (or --replay FILE)"; return null; }
+        if (o.Headless && o.WavPath != null) { error = "--wav needs a window; it cannot be combined with --headless"; return null; }
         if (o.Headless && o.ScreenshotPath != null) { error = "--screenshot needs a window; it cannot be combined with --headless"; return null; }
         return o;
     }
