@@ -423,13 +423,18 @@ public sealed partial class PhysicsWorld : EngineSystem
     public bool ContinuousThisStep { get; private set; }
 
     /// <summary>
-    /// Continuous collision (the library's time-of-impact pass) is only needed
-    /// in a step where some body moves farther than half its own smallest
-    /// half-extent: slower, a discrete step still sees the overlap and pushes
-    /// the body back out, even against zero-thick ground. The pass is costly
-    /// and builds new shape proxies (garbage) for every contact of a dynamic
-    /// body with static ground, so it runs only in the steps that need it.
-    /// A kinematic body is measured against the smallest dynamic body.
+    /// Continuous collision (the library's time-of-impact pass) runs only in a
+    /// step where something can pass through something else: an awake dynamic
+    /// body that would move farther than its own smallest half-extent
+    /// (velocity plus a step of gravity; slower, a discrete step still sees
+    /// the overlap and pushes the body back out, even against zero-thick
+    /// ground), or a kinematic body moving at all (more than 2 % of the
+    /// smallest dynamic body's half-extent: code drives it, and what it pushes
+    /// must not be jumped over). The pass is costly and builds new shape
+    /// proxies (garbage) for every contact of a dynamic body with static
+    /// ground, which a level at rest (the hero gripping, nothing falling)
+    /// then no longer pays. The library's switch is global; each world sets it
+    /// before its own step.
     /// </summary>
     private bool AnyBodyCanTunnel(float dt)
     {
@@ -444,9 +449,9 @@ public sealed partial class PhysicsWorld : EngineSystem
             if (!b.Awake) continue;
             float extent = SmallestHalfExtent(rb);
             smallestDynamic = Math.Min(smallestDynamic, extent);
-            if (reach > 0.5f * extent) return true;
+            if (reach > extent) return true;
         }
-        return fastestKinematic > 0.5f * smallestDynamic;
+        return fastestKinematic > 0.02f * smallestDynamic;
     }
 
     /// <summary>Half the thinnest side of a body's shapes (a circle's radius, half a box's shorter side); large for a body without shapes.</summary>
