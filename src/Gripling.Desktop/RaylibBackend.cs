@@ -337,9 +337,10 @@ void main()
             fixed (GpuVertex* dst = staging)
             fixed (Vertex* src = vertices)
             {
-                // untextured and fully opaque: nothing shows through, so blending (a read of
-                // every covered pixel, the costliest part of software rasterising) is skipped
-                opaque = Convert(src + start, dst, n, ox, top, s) && texture == null;
+                // fully opaque vertices over no texture or an opaque one (a background picture):
+                // nothing shows through, so blending (a read of every covered pixel, the
+                // costliest part of software rasterising) is skipped
+                opaque = Convert(src + start, dst, n, ox, top, s) && IsOpaque(texture);
                 Rlgl.UpdateVertexBuffer(vbo, dst, n * sizeof(GpuVertex), bufferUsed * sizeof(GpuVertex));
             }
             if (opaque) Rlgl.DisableColorBlend();
@@ -518,7 +519,22 @@ void main()
 
     // ---- textures ----
 
-    private sealed class Handle { public uint Id; }
+    private sealed class Handle
+    {
+        public uint Id;
+        /// <summary>Every pixel fully opaque (found when the pixels are uploaded).</summary>
+        public bool Opaque;
+    }
+
+    private static bool AllOpaque(byte[] rgba)
+    {
+        if (rgba == null) return false;
+        for (int i = 3; i < rgba.Length; i += 4) if (rgba[i] != 255) return false;
+        return true;
+    }
+
+    /// <summary>Whether an uploaded texture has no transparent pixel (a null texture draws solid colour: true).</summary>
+    private static bool IsOpaque(Texture t) => t == null || (t.BackendHandle is Handle h && h.Opaque);
 
     private unsafe uint Upload(Texture t)
     {
@@ -540,7 +556,7 @@ void main()
                 Rlgl.TextureParameters(id, Rlgl.TEXTURE_MAG_FILTER, filter);
                 Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
                 Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
-                h = new Handle { Id = id };
+                h = new Handle { Id = id, Opaque = AllOpaque(t.Pixels) };
                 t.BackendHandle = h;
                 uploaded.Add(t);
             }
@@ -549,6 +565,7 @@ void main()
                 // pending triangles may still sample the old pixels
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.UpdateTexture(h.Id, 0, 0, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, p);
+                h.Opaque = AllOpaque(t.Pixels);
             }
         }
         t.BackendVersion = t.Version;
