@@ -327,6 +327,9 @@ public sealed class ResultPanelFail : Panel
         var cont = PanelLook.WideButton(card, "ContinueButton", PanelLook.Text("/ContinuePanel/Continue", "Continue"), HudArt.Play, UiTheme.ButtonKind.Orange, mid, panel.OnContinue);
         cont.RectTransform.Place(RectTransform.BottomCenter, new Vector2(106, 128), mid, new Vector2(0.5f, 0));
         AdTag(cont);
+        // the continue offer's cool-down ring (it ticks while the screen is up)
+        var ring = CountdownTimer.Build(cont, "CoolDown", 46, 6f);
+        ring.GetComponent<RectTransform>().Place(RectTransform.TopLeft, new Vector2(-14, 14), new Vector2(46, 46), new Vector2(0, 1));
         var round = new Vector2(84, 84);
         var home = PanelLook.IconButton(card, "HomeButton", HudArt.Home, UiTheme.ButtonKind.Blue, round, panel.Home);
         home.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0, 26), round, new Vector2(0.5f, 0));

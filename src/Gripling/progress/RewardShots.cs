@@ -1,0 +1,53 @@
+using Gripling.Platform;
+
+namespace Gripling;
+
+/// <summary>
+/// Developer entries for the reward screens, opened over the first level like
+/// the other "game-*" entries: "game-spin" (the wheel, spinning), "game-daily"
+/// (the calendar on its fourth day) and "game-quests" (a win whose first quest
+/// completes on the screen).
+/// </summary>
+public sealed class SpinPanelShot : PanelShotDemo
+{
+    public override string Name => "game-spin";
+    protected override string What => "the lucky wheel and starts its free spin";
+    protected override void Open()
+    {
+        SpinPanel.Instance.SetUp();
+        SpinPanel.Instance.OnClickFreeSpin();
+    }
+}
+
+public sealed class DailyGiftPanelShot : PanelShotDemo
+{
+    public override string Name => "game-daily";
+    protected override string What => "the daily gifts on their fourth day";
+    protected override void Open()
+    {
+        // three gifts claimed, the last one yesterday: day 4 is waiting
+        Prefs.SetInt(PrefInfo.KeyCurrentDailyIndex, 3);
+        PrefInfo.SaveTimeLastLogin(Clock.Now.Date.AddDays(-1));
+        UIDailyGiftPanel.Instance.SetUp();
+    }
+}
+
+public sealed class QuestResultShot : OutcomeShot
+{
+    public QuestResultShot() : base(2, win: true) { }
+    public override string Name => "game-quests";
+    protected override string What => "the win screen with its quests (the first one completes)";
+    protected override void Open()
+    {
+        var qm = QuestManager.Instance;
+        if (qm != null)
+        {
+            // the win itself brings the level quest to its goal; the others show some progress
+            var q = qm.doingQuest;
+            if (q[0] != null) PrefInfo.SetQuestProgress(q[0].id, q[0].requiredAmount - 1);
+            if (q[1] != null) PrefInfo.SetQuestProgress(q[1].id, q[1].requiredAmount / 2);
+            if (q[2] != null) PrefInfo.SetQuestProgress(q[2].id, q[2].requiredAmount / 5);
+        }
+        base.Open();
+    }
+}
