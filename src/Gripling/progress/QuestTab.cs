@@ -171,7 +171,7 @@ public sealed class QuestTab : Component
         if (sm != null && sm.soundPrefab != null) sm.PlaySFX(sm.soundPrefab.GetCoinClip(), 0.85f, 0f);
         for (float t = 0; t < 1.5f; t += Time.DeltaTime)
         {
-            float pulse = 1f + 0.12f * MathF.Sin(MathF.PI * Math.Min(1f, t / 0.4f));
+            float pulse = 1f + 0.05f * MathF.Sin(MathF.PI * Math.Min(1f, t / 0.4f));
             Banner(0f, 1f, pulse);
             Info(0f);
             yield return null;

@@ -4,9 +4,10 @@ namespace Gripling;
 
 /// <summary>
 /// Developer entries for the reward screens, opened over the first level like
-/// the other "game-*" entries: "game-spin" (the wheel, spinning), "game-daily"
+/// the other "game-*" entries: "game-spin" (the wheel, spinning), "game-spin-held"
+/// (the wheel stopped mid-spin), "game-daily"
 /// (the calendar on its fourth day) and "game-quests" (a win whose first quest
-/// completes on the screen).
+/// completes on the screen; game time stops while its reward banner shows).
 /// </summary>
 public sealed class SpinPanelShot : PanelShotDemo
 {
@@ -16,6 +17,31 @@ public sealed class SpinPanelShot : PanelShotDemo
     {
         SpinPanel.Instance.SetUp();
         SpinPanel.Instance.OnClickFreeSpin();
+    }
+}
+
+/// <summary>The wheel held still halfway through its spin (game time stops there; the lights go on), for a look at the wheel in motion.</summary>
+public sealed class SpinPanelFrozenShot : PanelShotDemo
+{
+    public override string Name => "game-spin-held";
+    protected override string What => "the lucky wheel and holds it halfway through a spin";
+    protected override void Open()
+    {
+        SpinPanel.Instance.SetUp();
+        SpinPanel.Instance.OnClickFreeSpin();
+        var go = new GameObject("SpinHold");
+        go.AddComponent<Hold>();
+    }
+
+    private sealed class Hold : Component
+    {
+        protected override void Update()
+        {
+            var p = SpinPanel.Instance;
+            if (p == null || p.spinProgress < 0.42f) return;
+            Time.TimeScale = 0f;
+            Enabled = false;
+        }
     }
 }
 
@@ -49,5 +75,20 @@ public sealed class QuestResultShot : OutcomeShot
             if (q[2] != null) PrefInfo.SetQuestProgress(q[2].id, q[2].requiredAmount / 5);
         }
         base.Open();
+        new GameObject("QuestHold").AddComponent<Hold>();
+    }
+
+    /// <summary>Stops game time once the first quest's reward banner is fully in, so the moment can be looked at.</summary>
+    private sealed class Hold : Component
+    {
+        protected override void Update()
+        {
+            var p = ResultPanel.Instance;
+            if (p == null || p.questTab.Length == 0 || p.questTab[0] == null) return;
+            var banner = p.questTab[0].rewardCanvas;
+            if (banner == null || banner.Alpha < 0.99f) return;
+            Time.TimeScale = 0f;
+            Enabled = false;
+        }
     }
 }

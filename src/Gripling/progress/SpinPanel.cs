@@ -47,6 +47,8 @@ public sealed class SpinPanel : Panel
     public bool noSkinLock;
     public CoinPanel coinPanel;
     public UiImage[] bulbs = Array.Empty<UiImage>();
+    /// <summary>Faint copies of the face trailing the wheel while it turns fast (motion blur).</summary>
+    public UiImage[] ghosts = Array.Empty<UiImage>();
 
     // tick pacing
     public float timer, timeDelay = 0.2f, upSpeed = 0.1f, downSpeed = 0.3f;
@@ -231,6 +233,7 @@ public sealed class SpinPanel : Panel
             yield return null;
         }
         SetAngle(to);
+        foreach (var g in ghosts) if (g != null) g.Color = Color.Clear;
         spinProgress = 1f;
         lastSlot = slot;
         Pay(slot);
@@ -253,7 +256,17 @@ public sealed class SpinPanel : Panel
     private void SetAngle(float z)
     {
         if (spinObj == null) return;
+        float dt = Time.DeltaTime;
+        float speed = dt > 0 ? (z - spinObj.Rotation) / dt : 0f; // degrees per second, negative clockwise
         spinObj.Rotation = z;
+        if (dt > 0)
+        for (int i = 0; i < ghosts.Length; i++)
+        {
+            if (ghosts[i] == null) continue;
+            float strength = Math.Clamp((MathF.Abs(speed) - 90f) / 500f, 0f, 1f);
+            ghosts[i].RectTransform.Rotation = z - Math.Sign(speed) * (i + 1) * Math.Min(9f, MathF.Abs(speed) * 0.012f);
+            ghosts[i].Color = new Color(1f, 1f, 1f, 0.32f * strength / (i + 1));
+        }
         // the pointer knocks on every peg the wheel carries past it (one per slot border)
         if (MathF.Floor((lastPegAngle - _anglePerItem / 2) / _anglePerItem) != MathF.Floor((z - _anglePerItem / 2) / _anglePerItem))
             pointerKick = 1f;
@@ -450,6 +463,16 @@ public sealed class SpinPanel : Panel
             }
         }
 
+        var ghostList = new List<UiImage>();
+        for (int i = 0; i < 2; i++)
+        {
+            var g = Ui.Image(holder, "Ghost" + i, Color.Clear);
+            g.Sprite = SpinArt.Face;
+            g.RaycastTarget = false;
+            g.RectTransform.Place(RectTransform.Center, Vector2.Zero, new Vector2(WheelSize, WheelSize));
+            ghostList.Add(g);
+        }
+        panel.ghosts = ghostList.ToArray();
         var hub = Ui.Image(holder, "Hub", UiTheme.GoldDark);
         hub.Ellipse = true;
         hub.TopColor = UiTheme.Gold;
