@@ -85,14 +85,15 @@ public class HostHardeningTests
         {
             if (e.Data == null) return;
             lock (stderr) stderr.AppendLine(e.Data);
-            if (e.Data.Contains("settings:")) started.TrySetResult();
+            // the first level has been set up: the boot has changed the player's state by then
+            if (e.Data.Contains("SET UP GAME")) started.TrySetResult();
         };
         p.BeginErrorReadLine();
         p.BeginOutputReadLine();
         try
         {
-            Assert.True(started.Task.Wait(Quick), "the game never opened its store\n" + stderr);
-            Thread.Sleep(300); // let it play (and change its state) for a moment
+            Assert.True(started.Task.Wait(Quick), "the game never set up its first level\n" + stderr);
+            Thread.Sleep(100); // let it play for a moment
             Process.Start("kill", new[] { "-" + signal, p.Id.ToString() })!.WaitForExit();
             Assert.True(p.WaitForExit(30_000), "the run did not end after the signal");
             p.WaitForExit();
