@@ -86,23 +86,7 @@ public sealed class ResultPanelFail : Panel
     }
 
     /// <summary>The road layout gives each running quest to the tab of its slot; the plain layout shows none.</summary>
-    private void FillQuests(bool show)
-    {
-        var qm = QuestManager.Instance;
-        for (int i = 0; i < QuestTabs.Length; i++)
-        {
-            var tab = QuestTabs[i];
-            if (tab == null) continue;
-            var q = show && qm != null && i < qm.doingQuest.Length ? qm.doingQuest[i] : null;
-            bool on = q != null && q.isActive;
-            tab.GameObject.SetActive(on);
-            if (!on) continue;
-            tab.resultPanelFail = this;
-            tab.fail = true;
-            tab.quest = q;
-            tab.Setup(true, false);
-        }
-    }
+    private void FillQuests(bool show) => QuestTab.Fill(QuestTabs, show, null, this);
 
     /// <summary>The replay and continue pay the consolation coins with the quest rewards in them.</summary>
     private void PayEarned()

@@ -206,6 +206,31 @@ public sealed class QuestTab : Component
         if (rewardBanner != null) rewardBanner.Scale = Vector2.One;
     }
 
+    /// <summary>
+    /// Gives each running quest to the tab of its slot and fills the bars (a
+    /// full bar completes its quest); tabs without a quest, or all of them when
+    /// <paramref name="show"/> is false, hide. The reward goes to
+    /// <paramref name="win"/> or, when it is null, to <paramref name="fail"/>.
+    /// </summary>
+    public static void Fill(QuestTab[] tabs, bool show, ResultPanel win, ResultPanelFail fail)
+    {
+        var qm = QuestManager.Instance;
+        for (int i = 0; i < tabs.Length; i++)
+        {
+            var tab = tabs[i];
+            if (tab == null) continue;
+            var q = show && qm != null && i < qm.doingQuest.Length ? qm.doingQuest[i] : null;
+            bool on = q != null && q.isActive;
+            tab.GameObject.SetActive(on);
+            if (!on) continue;
+            tab.resultPanel = win;
+            tab.resultPanelFail = fail;
+            tab.fail = win == null;
+            tab.quest = q;
+            tab.Setup(true, false);
+        }
+    }
+
     // ---- look ----
 
     public static readonly Vector2 TabSize = new(440, 46);

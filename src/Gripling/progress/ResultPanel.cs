@@ -389,23 +389,7 @@ public sealed class ResultPanel : Panel
     }
 
     /// <summary>Gives each running quest to the tab of its slot and fills the bars (a full bar completes its quest); tabs without a quest hide.</summary>
-    public void GetQuestInfo()
-    {
-        var qm = QuestManager.Instance;
-        for (int i = 0; i < questTab.Length; i++)
-        {
-            var tab = questTab[i];
-            if (tab == null) continue;
-            var q = qm != null && i < qm.doingQuest.Length ? qm.doingQuest[i] : null;
-            bool show = q != null && q.isActive;
-            tab.GameObject.SetActive(show);
-            if (!show) continue;
-            tab.resultPanel = this;
-            tab.fail = false;
-            tab.quest = q;
-            tab.Setup(true, false);
-        }
-    }
+    public void GetQuestInfo() => QuestTab.Fill(questTab, true, this, null);
 
     /// <summary>A developer control: 15 coins fly from the road and a random 100–499 is paid.</summary>
     public void CoinBonusProgress()

@@ -511,19 +511,9 @@ public sealed class SpinPanel : Panel
         mask1.GameObject.SetActive(false);
         mask2.GameObject.SetActive(false);
 
-        var cd = Ui.Image(card, "Countdown", UiTheme.PanelInset, 22);
-        cd.RaycastTarget = false;
+        var cd = TimeLeft.Strip(card, PanelLook.Text("/Spin/NextFreeSpin", "Next free spin in"), out _, out panel.onCountdownText);
         cd.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0, 30), new Vector2(340, 48), new Vector2(0.5f, 0));
         panel.countdownGroup = cd.GameObject;
-        var cdCaption = Ui.Label(cd, "Caption", PanelLook.Text("/Spin/NextFreeSpin", "Next free spin in"), UiTheme.SmallSize, UiTheme.TextMuted, true);
-        cdCaption.Align = TextAlign.Left;
-        cdCaption.Wrap = false;
-        cdCaption.RectTransform.Stretch(18, 0, 130, 0);
-        panel.onCountdownText = Ui.Label(cd, "Time", "00:00:00", UiTheme.BodySize, UiTheme.TextDark, true);
-        panel.onCountdownText.Align = TextAlign.Right;
-        panel.onCountdownText.Wrap = false;
-        panel.onCountdownText.RectTransform.Stretch(200, 0, 18, 0);
-        cd.GameObject.SetActive(false);
 
         PanelLook.CloseButton(card, panel.Close);
         return panel;

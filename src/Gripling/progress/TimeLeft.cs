@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Numerics;
+using Gripling.Platform;
 
 namespace Gripling;
 
@@ -21,6 +23,24 @@ public static class TimeLeft
         if (span < TimeSpan.Zero) span = TimeSpan.Zero;
         long hours = (long)span.TotalHours;
         return Two(hours) + ":" + Two(span.Minutes) + ":" + Two(span.Seconds);
+    }
+
+    /// <summary>A pale pill with <paramref name="caption"/> on the left and the time on the right (the returned label); built hidden.</summary>
+    public static UiImage Strip(Component parent, string caption, out UiLabel captionLabel, out UiLabel time)
+    {
+        var cd = Ui.Image(parent, "Countdown", UiTheme.PanelInset, 22);
+        cd.RaycastTarget = false;
+        cd.RectTransform.SizeDelta = new Vector2(340, 48);
+        captionLabel = Ui.Label(cd, "Caption", caption, UiTheme.SmallSize, UiTheme.TextMuted, true);
+        captionLabel.Align = TextAlign.Left;
+        captionLabel.Wrap = false;
+        captionLabel.RectTransform.Stretch(18, 0, 130, 0);
+        time = Ui.Label(cd, "Time", "00:00:00", UiTheme.BodySize, UiTheme.TextDark, true);
+        time.Align = TextAlign.Right;
+        time.Wrap = false;
+        time.RectTransform.Stretch(200, 0, 18, 0);
+        cd.GameObject.SetActive(false);
+        return cd;
     }
 
     /// <summary>n in decimal with a leading "0" below 10 (negative reads "00").</summary>

@@ -182,19 +182,9 @@ public sealed class UIDailyGiftPanel : Panel
 
         panel.claimText = Ui.Label(card, "ClaimText", PanelLook.Text("/Daily/GiftReady", "Your gift is ready!"), UiTheme.BodySize, UiTheme.Green, true);
         panel.claimText.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0, 40), new Vector2(400, 40), new Vector2(0.5f, 0));
-        var cd = Ui.Image(card, "Countdown", UiTheme.PanelInset, 22);
-        cd.RaycastTarget = false;
+        var cd = TimeLeft.Strip(card, PanelLook.Text("/Daily/NextGift", "Next gift in"), out panel.notiText, out panel.countdownText);
         cd.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0, 36), new Vector2(340, 48), new Vector2(0.5f, 0));
         panel.countdownGroup = cd.GameObject;
-        panel.notiText = Ui.Label(cd, "NotiText", PanelLook.Text("/Daily/NextGift", "Next gift in"), UiTheme.SmallSize, UiTheme.TextMuted, true);
-        panel.notiText.Align = TextAlign.Left;
-        panel.notiText.Wrap = false;
-        panel.notiText.RectTransform.Stretch(18, 0, 130, 0);
-        panel.countdownText = Ui.Label(cd, "CountdownText", "00:00:00", UiTheme.BodySize, UiTheme.TextDark, true);
-        panel.countdownText.Align = TextAlign.Right;
-        panel.countdownText.Wrap = false;
-        panel.countdownText.RectTransform.Stretch(200, 0, 18, 0);
-        cd.GameObject.SetActive(false);
 
         PanelLook.CloseButton(card, panel.Close);
         return panel;
