@@ -19,11 +19,13 @@ public class SpinTests
     [Fact]
     public void Wheel_draws_follow_the_weights()
     {
+        TestGlobals.Reset();
         GameRandom.Seed(20261225);
         var panel = new SpinPanel();
         const int n = 102_000;
         var counts = new int[6];
-        for (int i = 0; i < n; i++) counts[panel.DrawSlot()]++;
+        try { for (int i = 0; i < n; i++) counts[panel.DrawSlot()]++; }
+        finally { TestGlobals.Reset(); }
         double chi = 0;
         for (int s = 0; s < 6; s++)
         {
@@ -32,7 +34,6 @@ public class SpinTests
         }
         // 5 degrees of freedom: 20.52 is the 0.1 % point
         Assert.True(chi < 20.52, $"chi-square {chi:F2}, counts {string.Join(",", counts)}");
-        GameRandom.Seed(0);
     }
 
     [Fact]
