@@ -38,6 +38,14 @@ public static class PrefInfo
     /// <summary>The hint of level N is paid for good: "Hint" + N (shares its prefix with the hint balance).</summary>
     public const string KeyHintPaidPrefix = KeyHint;
 
+    /// <summary>The lucky wheel's last spin (a date); the home screen's wheel dot reads it.</summary>
+    public const string KeyLastSpin = "LastSpin";
+    /// <summary>Non-zero: the home screen promises a new level every week.</summary>
+    public const string KeyLevelUpdateComingSoon = "level_update_coming_soon";
+    /// <summary>The IQ packs' unlock levels, comma separated.</summary>
+    public const string KeyUnlockIQPack = "unlock_iq_pack";
+    public const string DefaultUnlockIQPack = "30,60,90,120,150";
+
     // ---- advertisement pacing ----
     public const string KeyTimeToShowAds = "TimeToShowAds";
     public const string KeyCountGameToShowAds = "CountGameToShowAds";
@@ -97,6 +105,10 @@ public static class PrefInfo
     public static bool IsUnDisable(int id) => id == 0 || Prefs.GetInt("Disable_" + id, 0) != 0;
     public static void SetUnDisabled(int id) => Prefs.SetInt("Disable_" + id, 1);
 
+    /// <summary>Rewarded ads watched toward skin <paramref name="id"/>.</summary>
+    public static int GetSkinAds(int id) => Prefs.GetInt("SkinAds" + id, 0);
+    public static void SetSkinAds(int id, int count) => Prefs.SetInt("SkinAds" + id, count);
+
     public static int GetSkinProgress() => Prefs.GetInt(KeySkinProgress, -1);
     public static void SetSkinProgress(int progress) => Prefs.SetInt(KeySkinProgress, progress);
     public static int GetSkinTry() => Prefs.GetInt(KeySkinTry, -1);
@@ -127,6 +139,9 @@ public static class PrefInfo
         }
         return s[0] - '0';
     }
+
+    /// <summary>1 marks IQ pack <paramref name="id"/> as finished.</summary>
+    public static bool IsPackComplete(int id) => Prefs.GetInt("CompletePack" + id, 0) == 1;
 
     // ---- daily gifts ----
     public static int CurrentDailyIndex() => Prefs.GetInt(KeyCurrentDailyIndex, 0);
