@@ -302,7 +302,7 @@ public sealed class GameController : Component
         Time.TimeScale = 1f;
         if (GameUI.Instance != null) GameUI.Instance.Close();
         Clear();
-        Log.Info("level selection for mode " + currentMode);
+        if (SelectLevelPanel.Instance != null) SelectLevelPanel.Instance.SetUp(currentMode);
     }
 
     public void ToIQPackMenu()
@@ -310,7 +310,7 @@ public sealed class GameController : Component
         Time.TimeScale = 1f;
         if (GameUI.Instance != null) GameUI.Instance.Close();
         Clear();
-        Log.Info("IQ pack menu");
+        if (IQPackPanel.Instance != null) IQPackPanel.Instance.Show();
     }
 
     /// <summary>

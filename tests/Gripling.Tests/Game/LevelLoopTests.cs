@@ -57,6 +57,8 @@ public class LevelLoopTests
     public void Win_timeline_hands_over_after_half_a_second()
     {
         using var g = new GameFixture();
+        // the session reaches the home screen (and its menu music) first, as a player's would
+        g.Seconds(1.6f);
         g.Play(2);
         Win(g);
         Assert.Equal(PendingResult.None, GameUI.Instance.pendingResult);
