@@ -109,8 +109,8 @@ public sealed class HeroPreview : Component
         var e = Ui.Element(parent, name);
         e.Stretch();
         var g = e.GameObject.AddComponent<SkeletonGraphic>();
-        g.Data = RigLibrary.Get(rig);
         g.InitialSkinName = skin;
+        g.Data = RigLibrary.Get(rig);
         g.RigScale = scale;
         g.Origin = origin;
         g.Loop = true;

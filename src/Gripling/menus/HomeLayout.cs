@@ -43,42 +43,42 @@ public static class HomeLayout
         // the game's name
         var title = Ui.Label(root, "Title", "Gripling", 92, Color.White, bold: true);
         UiTheme.StyleLightText(title, 6f);
-        title.RectTransform.Place(RectTransform.TopCenter, new Vector2(0, -96), new Vector2(500, 120), new Vector2(0.5f, 1));
+        title.RectTransform.Place(RectTransform.TopCenter, new Vector2(0, -124), new Vector2(500, 104), new Vector2(0.5f, 1));
         title.GameObject.AddComponent<Bob>().height = 5f;
 
         // the hero on its stage
         var halo = Ui.Image(root, "Halo", new Color(1, 1, 1, 0.18f));
         halo.Ellipse = true; halo.RaycastTarget = false;
-        halo.RectTransform.Place(RectTransform.Center, new Vector2(0, 120), new Vector2(330, 330));
+        halo.RectTransform.Place(RectTransform.Center, new Vector2(0, 130), new Vector2(300, 300));
         var shadow = Ui.Image(root, "Shadow", new Color(0.05f, 0.1f, 0.3f, 0.28f));
         shadow.Ellipse = true; shadow.RaycastTarget = false;
-        shadow.RectTransform.Place(RectTransform.Center, new Vector2(0, -22), new Vector2(200, 40));
-        home.hero = HeroPreview.Build(root, "Hero", new Vector2(320, 340), 2.5f, SkinPref.GetSkinName(0), true);
-        home.hero.GetComponent<RectTransform>().Place(RectTransform.Center, new Vector2(0, -40), new Vector2(320, 340), new Vector2(0.5f, 0));
+        shadow.RectTransform.Place(RectTransform.Center, new Vector2(0, -4), new Vector2(180, 36));
+        home.hero = HeroPreview.Build(root, "Hero", new Vector2(300, 300), 2.2f, SkinPref.GetSkinName(0), true);
+        home.hero.GetComponent<RectTransform>().Place(RectTransform.Center, new Vector2(0, -18), new Vector2(300, 300), new Vector2(0.5f, 0));
 
         // the caption ribbon and the play button
         var ribbon = Ui.Image(root, "LevelRibbon", UiTheme.Header, 24);
         ribbon.TopColor = UiTheme.HeaderTop;
         ribbon.EdgeHeight = 6; ribbon.EdgeColor = new Color(0.5f, 0.1f, 0.05f, 0.45f);
         ribbon.Gloss = 0.25f; ribbon.RaycastTarget = false;
-        ribbon.RectTransform.Place(RectTransform.Center, new Vector2(0, -78), new Vector2(300, 66));
+        ribbon.RectTransform.Place(RectTransform.Center, new Vector2(0, -56), new Vector2(290, 62));
         home.levelText = Ui.Label(ribbon, "LevelCaption", "Level 1", UiTheme.HeadingSize + 4, Color.White, bold: true);
         UiTheme.StyleLightText(home.levelText, 3f);
         home.levelText.AutoFit = true; home.levelText.Wrap = false;
         home.levelText.RectTransform.Stretch(14, 8, 14, 2);
         home.levelSubText = Ui.Label(root, "LevelSubCaption", "", UiTheme.BodySize, Color.White, true);
         UiTheme.StyleLightText(home.levelSubText, 2.5f);
-        home.levelSubText.RectTransform.Place(RectTransform.Center, new Vector2(0, -124), new Vector2(300, 30));
+        home.levelSubText.RectTransform.Place(RectTransform.Center, new Vector2(0, -100), new Vector2(300, 28));
 
-        var play = PanelLook.WideButton(root, "PlayButton", PanelLook.Text("/Common/PlayText", "PLAY"), HudArt.Play, UiTheme.ButtonKind.Green, new Vector2(320, 110), home.PlayNow);
-        play.RectTransform.Place(RectTransform.Center, new Vector2(0, -200), new Vector2(320, 110));
+        var play = PanelLook.WideButton(root, "PlayButton", PanelLook.Text("/Common/PlayText", "PLAY"), HudArt.Play, UiTheme.ButtonKind.Green, new Vector2(320, 104), home.PlayNow);
+        play.RectTransform.Place(RectTransform.Center, new Vector2(0, -172), new Vector2(320, 104));
         var label = play.GetComponentInChildren<UiLabel>(true);
         if (label != null) label.FontSize = UiTheme.TitleSize;
         play.GameObject.AddComponent<Pulse>();
 
         // the other screens
-        RoundButton(root, "SelectLevelButton", MenuIcons.Map, UiTheme.ButtonKind.Blue, PanelLook.Text("/Common/Levels", "LEVELS"), new Vector2(-92, -330), home.OnClickSelectLevel);
-        RoundButton(root, "ShopSkinButton", MenuIcons.Shirt, UiTheme.ButtonKind.Purple, PanelLook.Text("/Common/Skins", "SKINS"), new Vector2(92, -330), home.OnClickShopSkin);
+        RoundButton(root, "SelectLevelButton", MenuIcons.Map, UiTheme.ButtonKind.Blue, PanelLook.Text("/Common/Levels", "LEVELS").ToUpperInvariant(), new Vector2(-92, -292), home.OnClickSelectLevel);
+        RoundButton(root, "ShopSkinButton", MenuIcons.Shirt, UiTheme.ButtonKind.Purple, PanelLook.Text("/Common/Skins", "SKINS").ToUpperInvariant(), new Vector2(92, -292), home.OnClickShopSkin);
         var gift = RoundButton(root, "DailyGiftButton", MenuIcons.Gift, UiTheme.ButtonKind.Orange, "", new Vector2(-200, 130), home.OnClickDailyRewardBtn);
         home.pendingButtons.Add(gift.GameObject);
         var wheel = RoundButton(root, "SpinButton", MenuIcons.Wheel, UiTheme.ButtonKind.Orange, "", new Vector2(200, 130), home.OnClickSpin);
@@ -98,7 +98,7 @@ public static class HomeLayout
         // the coming-levels hint and the countdown to midnight
         var hint = Ui.Image(root, "ComingSoon", new Color(0.1f, 0.12f, 0.35f, 0.5f), 22);
         hint.RaycastTarget = false;
-        hint.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0, 34), new Vector2(440, 76), new Vector2(0.5f, 0));
+        hint.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0, 14), new Vector2(440, 72), new Vector2(0.5f, 0));
         home.updateText = Ui.Label(hint, "Text", "", UiTheme.SmallSize + 2, Color.White, true);
         UiTheme.StyleLightText(home.updateText, 2f);
         home.updateText.AutoFit = true;

@@ -71,7 +71,14 @@ public sealed class LevelBtn : Component
             levelTmp.FontSize = isBoss ? 38 : 34;
         }
         if (lockObj != null) lockObj.SetActive(isLock);
-        if (starsObj != null) starsObj.SetActive(state == LevelPages.State.Done);
+        if (starsObj != null)
+        {
+            starsObj.SetActive(state == LevelPages.State.Done);
+            // the stars it was won with (at least one: a finished level)
+            int stars = Math.Clamp(PrefInfo.GetLevelStars(level, 0), 1, 3);
+            var t = starsObj.Transform;
+            for (int k = 0; k < t.ChildCount; k++) t.GetChild(k).GameObject.SetActive(k < stars);
+        }
         if (crownObj != null) crownObj.SetActive(isBoss);
     }
 

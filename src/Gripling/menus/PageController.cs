@@ -44,7 +44,7 @@ public sealed class PageController : Component
         marker.GameObject.SetActive(current != null);
         if (current == null) return;
         var at = current.GetComponent<RectTransform>().AnchoredPosition;
-        marker.AnchoredPosition = at + new Vector2(0, 74);
+        marker.AnchoredPosition = at + new Vector2(0, 66);
         if (markerFace != null)
         {
             string skin = SkinPref.GetSkinName(PrefInfo.GetCurrentSkin(0));

@@ -30,7 +30,7 @@ public static class SelectLevelLayout
         int row = i / 3, col = i % 3;
         if (row % 2 == 1) col = 2 - col;
         float x = (col - 1) * 158f;
-        float y = -222f + row * 146f + (col == 1 ? 22f : -8f) * (row % 2 == 0 ? 1 : -1);
+        float y = -235f + row * 143f + (col == 1 ? 14f : 0f);
         return new Vector2(x, y);
     }
 
@@ -139,8 +139,8 @@ public static class SelectLevelLayout
         var marker = Ui.Element(page, "You");
         marker.Place(RectTransform.Center, Vector2.Zero, new Vector2(70, 70));
         var face = marker.GameObject.AddComponent<SkeletonGraphic>();
-        face.Data = RigLibrary.Get(HeroPreview.FaceRig);
         face.InitialSkinName = SkinPref.GetSkinName(0);
+        face.Data = RigLibrary.Get(HeroPreview.FaceRig);
         face.AnimationName = "idle1";
         face.RigScale = 0.95f;
         face.Origin = new Vector2(0.5f, 0.5f);

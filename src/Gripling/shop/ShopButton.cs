@@ -93,7 +93,7 @@ public sealed class ShopButton : Component
     {
         look = l;
         if (lockObj != null) lockObj.SetActive(l == Look.Locked);
-        if (iconImg != null) iconImg.Color = l == Look.Locked ? new Color(0.62f, 0.62f, 0.72f) : Color.White;
+        if (iconImg != null) iconImg.Color = l == Look.Locked ? new Color(0.78f, 0.78f, 0.86f, 0.9f) : Color.White;
         if (panelImg != null)
         {
             panelImg.Color = l == Look.Locked ? Color.Hex("#dfe1ee") : UiTheme.PanelFace;

@@ -6,7 +6,7 @@ namespace Gripling;
 /// <summary>The skin shop's look: the preview on a little stage, the slot grid with page arrows, the free-coin button.</summary>
 public static class ShopLayout
 {
-    public static readonly Vector2 Slot = new(146, 204);
+    public static readonly Vector2 Slot = new(146, 198);
 
     public static ShopPanel Build(Transform parent)
     {
@@ -19,27 +19,27 @@ public static class ShopLayout
         var stage = Ui.Image(card, "Stage", Color.Hex("#7fc7ff"), 24);
         stage.TopColor = Color.Hex("#d4efff");
         stage.RaycastTarget = false;
-        stage.RectTransform.Place(RectTransform.TopCenter, new Vector2(0, -62), new Vector2(450, 290), new Vector2(0.5f, 1));
+        stage.RectTransform.Place(RectTransform.TopCenter, new Vector2(0, -62), new Vector2(450, 250), new Vector2(0.5f, 1));
         var floor = Ui.Image(stage, "Floor", new Color(0.2f, 0.35f, 0.6f, 0.22f));
         floor.Ellipse = true;
         floor.RaycastTarget = false;
         floor.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0, 26), new Vector2(190, 34));
-        shop.preview = HeroPreview.Build(stage, "Preview", new Vector2(260, 270), 1.85f, SkinPref.GetSkinName(0), true);
-        shop.preview.GetComponent<RectTransform>().Place(RectTransform.BottomCenter, new Vector2(0, 18), new Vector2(260, 270), new Vector2(0.5f, 0));
+        shop.preview = HeroPreview.Build(stage, "Preview", new Vector2(240, 240), 1.6f, SkinPref.GetSkinName(0), true);
+        shop.preview.GetComponent<RectTransform>().Place(RectTransform.BottomCenter, new Vector2(0, 14), new Vector2(240, 240), new Vector2(0.5f, 0));
         shop.coinPanel = CoinPanel.Build(stage);
         shop.coinPanel.GetComponent<RectTransform>().Place(RectTransform.TopLeft, new Vector2(22, -14), new Vector2(150, 50), new Vector2(0, 1));
 
         var namePill = Ui.Image(card, "PreviewName", UiTheme.Header, 22);
         namePill.TopColor = UiTheme.HeaderTop;
         namePill.RaycastTarget = false;
-        namePill.RectTransform.Place(RectTransform.TopCenter, new Vector2(0, -330), new Vector2(220, 50), new Vector2(0.5f, 1));
+        namePill.RectTransform.Place(RectTransform.TopCenter, new Vector2(0, -290), new Vector2(220, 50), new Vector2(0.5f, 1));
         shop.previewName = Ui.Label(namePill, "Text", "", UiTheme.HeadingSize - 4, Color.White, true);
         UiTheme.StyleLightText(shop.previewName, 2.5f);
         shop.previewName.RectTransform.Stretch(8, 2, 8, 2);
 
         // the slot grid: three by two
         var grid = Ui.Element(card, "Grid");
-        grid.Place(RectTransform.TopCenter, new Vector2(0, -396), new Vector2(3 * Slot.X + 2 * 12, 2 * Slot.Y + 12), new Vector2(0.5f, 1));
+        grid.Place(RectTransform.TopCenter, new Vector2(0, -352), new Vector2(3 * Slot.X + 2 * 12, 2 * Slot.Y + 12), new Vector2(0.5f, 1));
         for (int i = 0; i < 6; i++)
         {
             int col = i % 3, row = i / 3;
@@ -56,11 +56,11 @@ public static class ShopLayout
         var next = PanelLook.IconButton(arrows, "Next", MenuIcons.ArrowRight, UiTheme.ButtonKind.Blue, new Vector2(56, 70), shop.NextPage);
         next.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(18, -110), new Vector2(56, 70), new Vector2(1, 0.5f));
         shop.pageText = Ui.Label(arrows, "Page", "1/1", UiTheme.SmallSize, UiTheme.TextMuted, true);
-        shop.pageText.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0, 118), new Vector2(120, 30));
+        shop.pageText.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0, 96), new Vector2(120, 24));
 
         // free coins for an ad
-        var free = Ui.Button(card, "FreeCoinButton", null, new Vector2(300, 84), UiTheme.ButtonKind.Purple, shop.OnClickFreeCoin);
-        free.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0, 26), new Vector2(300, 84), new Vector2(0.5f, 0));
+        var free = Ui.Button(card, "FreeCoinButton", null, new Vector2(300, 76), UiTheme.ButtonKind.Purple, shop.OnClickFreeCoin);
+        free.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0, 18), new Vector2(300, 76), new Vector2(0.5f, 0));
         var ad = Ui.Image(free, "Ad", Color.White);
         ad.Sprite = HudArt.Ad; ad.PreserveAspect = true; ad.RaycastTarget = false;
         ad.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(20, 3), new Vector2(54, 54), new Vector2(0, 0.5f));
@@ -89,8 +89,8 @@ public static class ShopLayout
         var head = Ui.Element(panel, "Icon");
         head.Place(RectTransform.TopCenter, new Vector2(0, -14), new Vector2(120, 96), new Vector2(0.5f, 1));
         b.iconImg = head.GameObject.AddComponent<SkeletonGraphic>();
-        b.iconImg.Data = RigLibrary.Get(HeroPreview.FaceRig);
         b.iconImg.InitialSkinName = SkinPref.GetSkinName(0);
+        b.iconImg.Data = RigLibrary.Get(HeroPreview.FaceRig);
         b.iconImg.AnimationName = "idle1";
         b.iconImg.RigScale = 1.15f;
         b.iconImg.Origin = new Vector2(0.5f, 0.42f);
