@@ -120,10 +120,10 @@ public sealed class Home : Component
 
     public void OnLanguageChanged() => ApplyCaption();
 
-    /// <summary>Animates the screen away as a level starts.</summary>
+    /// <summary>Takes the screen away as a level starts; a level start under way stays marked, so a second tap cannot start another.</summary>
     public void Hide()
     {
-        if (GameObject.ActiveSelf) Deactive();
+        if (GameObject.ActiveSelf) GameObject.SetActive(false);
     }
 
     public void Active()

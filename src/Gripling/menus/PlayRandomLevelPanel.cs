@@ -73,7 +73,7 @@ public sealed class PlayRandomLevelPanel : Panel
             p.messageText.RectTransform.Place(RectTransform.TopCenter, new Vector2(0, -70), new Vector2(400, 110), new Vector2(0.5f, 1));
             var random = PanelLook.WideButton(parts.Card, "PlayRandom", PanelLook.Text("/Common/RandomLevel", "Random level"), HudArt.Play, UiTheme.ButtonKind.Orange, new Vector2(330, 84), p.OnClickPlayRandom);
             random.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0, 140), new Vector2(330, 84), new Vector2(0.5f, 0));
-            var normal = PanelLook.WideButton(parts.Card, "PlayNormal", "", HudArt.Play, UiTheme.ButtonKind.Green, new Vector2(330, 84), p.OnClickNormalMode);
+            var normal = PanelLook.WideButton(parts.Card, "PlayNormal", PanelLook.Text("/Common/LevelText", "Level"), HudArt.Play, UiTheme.ButtonKind.Green, new Vector2(330, 84), p.OnClickNormalMode);
             normal.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0, 36), new Vector2(330, 84), new Vector2(0.5f, 0));
             p.currentLevelNomarlMode = normal.GetComponentInChildren<UiLabel>(true);
         }
