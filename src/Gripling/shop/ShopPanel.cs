@@ -43,7 +43,7 @@ public sealed class ShopPanel : Panel
     {
         int worn = PrefInfo.GetCurrentSkin(0);
         if ((uint)worn < (uint)itemList.skinList.Count) return worn;
-        Log.Warn($"worn skin {worn} is not in the catalogue of {itemList.skinList.Count}; showing skin 0");
+        Log.WarnOnce("worn-skin:" + worn, $"worn skin {worn} is not in the catalogue of {itemList.skinList.Count}; showing skin 0");
         return 0;
     }
 
@@ -78,7 +78,7 @@ public sealed class ShopPanel : Panel
         if (pageText != null) pageText.Text = (page + 1).ToString(CultureInfo.InvariantCulture) + "/" + TotalPages.ToString(CultureInfo.InvariantCulture);
         if (pageArrows != null) pageArrows.SetActive(TotalPages > 1);
         if (t != 0) return;
-        int slot = PrefInfo.GetCurrentSkin(0) - first;
+        int slot = WornSkin() - first;
         currentButton = slot >= 0 && slot < Math.Min(maxShowSkin, buttons.Count) && buttons[slot].GameObject.ActiveSelf ? buttons[slot] : null;
         for (int a = 0; a < Math.Min(maxShowSkin, buttons.Count); a++)
             if (buttons[a].GameObject.ActiveSelf) buttons[a].SetSelected(buttons[a] == currentButton);
