@@ -87,6 +87,7 @@ public sealed class Home : Component
         if (sky != null) sky.SetActive(Controller.Instance == null || Controller.Instance.BGImage == null);
         if (modes != null) modes.SetUp();
         Active();
+        Log.Info("home: shown, play starts level " + level.ToString(CultureInfo.InvariantCulture) + (isRandom ? " (random)" : ""));
         UpdateAnimationWithSkin();
         if (coinPanel != null) coinPanel.UpdateCoin(PrefInfo.GetCoin().ToString(CultureInfo.InvariantCulture));
     }

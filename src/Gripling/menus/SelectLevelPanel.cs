@@ -61,6 +61,7 @@ public sealed class SelectLevelPanel : Panel, IPageTurner
         FillSlots();
         if (strip != null) strip.AnchoredPosition = Vector2.Zero;
         Active();
+        Log.Info("level selection: page " + chapter.ToString(CultureInfo.InvariantCulture) + " of " + totalChap.ToString(CultureInfo.InvariantCulture));
         PlaySound(SFX.popUpOpen, 1f);
     }
 

@@ -120,7 +120,7 @@ public class WindowSmokeTests
         using (var home = Shot("home.png", 330))
         {
             AssertNear(UiTheme.SkyTop, home.GetPixel(270, 2), "the home screen: a later session");
-            AssertNear(UiTheme.PanelFace, home.GetPixel(150, 440), "the level card on the home screen");
+            AssertNear(Color.Hex("#6ac85e"), home.GetPixel(400, 652), "the green play button on the home screen", 16);
         }
     }
 
