@@ -41,20 +41,20 @@ public static class HomeLayout
         home.pendingButtons.Add(coinShop.GameObject);
 
         // the game's name
-        var title = Ui.Label(root, "Title", "Gripling", 92, Color.White, bold: true);
+        var title = Ui.Label(root, "Title", "Gripling", 86, Color.White, bold: true);
         UiTheme.StyleLightText(title, 6f);
-        title.RectTransform.Place(RectTransform.TopCenter, new Vector2(0, -124), new Vector2(500, 104), new Vector2(0.5f, 1));
+        title.RectTransform.Place(RectTransform.TopCenter, new Vector2(0, -136), new Vector2(500, 100), new Vector2(0.5f, 1));
         title.GameObject.AddComponent<Bob>().height = 5f;
 
         // the hero on its stage
         var halo = Ui.Image(root, "Halo", new Color(1, 1, 1, 0.18f));
         halo.Ellipse = true; halo.RaycastTarget = false;
-        halo.RectTransform.Place(RectTransform.Center, new Vector2(0, 130), new Vector2(300, 300));
+        halo.RectTransform.Place(RectTransform.Center, new Vector2(0, 112), new Vector2(280, 280));
         var shadow = Ui.Image(root, "Shadow", new Color(0.05f, 0.1f, 0.3f, 0.28f));
         shadow.Ellipse = true; shadow.RaycastTarget = false;
         shadow.RectTransform.Place(RectTransform.Center, new Vector2(0, -4), new Vector2(180, 36));
-        home.hero = HeroPreview.Build(root, "Hero", new Vector2(300, 300), 2.2f, SkinPref.GetSkinName(0), true);
-        home.hero.GetComponent<RectTransform>().Place(RectTransform.Center, new Vector2(0, -18), new Vector2(300, 300), new Vector2(0.5f, 0));
+        home.hero = HeroPreview.Build(root, "Hero", new Vector2(300, 300), 2.0f, SkinPref.GetSkinName(0), true);
+        home.hero.GetComponent<RectTransform>().Place(RectTransform.Center, new Vector2(0, -22), new Vector2(300, 300), new Vector2(0.5f, 0));
 
         // the caption ribbon and the play button
         var ribbon = Ui.Image(root, "LevelRibbon", UiTheme.Header, 24);
