@@ -11,7 +11,7 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 SETUP_NAME=test.sh
 source scripts/setup.sh
 require_dotnet || { echo "0 passed, 1 failed"; exit 1; }
-install_missing "${PACKAGES[@]}"
+install_missing "${PACKAGES[@]}" "${TEST_PACKAGES[@]}"
 
 rm -rf "$RESULTS"
 mkdir -p "$RESULTS"
@@ -27,6 +27,9 @@ fi
 echo "== unit tests"
 dotnet test Gripling.sln -c "$CONFIGURATION" --no-build --filter "Category!=Window" \
   --logger "trx" --results-directory "$RESULTS/unit" || status=1
+
+# the bidi conformance figures, recorded in the results
+grep -rho --include='*.trx' 'Bidi[A-Za-z]*Test\.txt ([^&<]*' "$RESULTS/unit" 2>/dev/null | sort -u | sed 's/^/bidi conformance: /'
 
 echo "== window smoke tests"
 dotnet test tests/Gripling.Tests -c "$CONFIGURATION" --no-build --filter "Category=Window" \

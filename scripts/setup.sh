@@ -3,6 +3,8 @@
 # The caller sets SETUP_NAME (for messages) before sourcing.
 
 PACKAGES=(xvfb fonts-noto-core fonts-noto-ui-core fonts-noto-cjk)
+# only the tests need these: Unicode's bidi conformance files (/usr/share/unicode)
+TEST_PACKAGES=(unicode-data)
 
 # Returns non-zero (after saying why) when the .NET 10 SDK is missing.
 require_dotnet() {

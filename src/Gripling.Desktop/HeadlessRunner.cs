@@ -17,7 +17,8 @@ public static class HeadlessRunner
         GameRandom.Seed(1);
         replay?.Attach(host.Engine);
         demo.Build(host.Engine);
-        host.RunFrames(Math.Max(frames, replay?.ReplayFrames ?? 0));
+        // a quit request (SIGTERM, Ctrl+C) ends the run early; disposing the host then saves the store
+        host.RunUntil(() => host.Engine.QuitRequested, Math.Max(frames, replay?.ReplayFrames ?? 0));
         replay?.Save();
         Console.WriteLine(host.StateHash.ToString("x16"));
         return 0;

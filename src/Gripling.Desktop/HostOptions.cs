@@ -1,4 +1,5 @@
 using System.Globalization;
+using Gripling.Platform;
 
 namespace Gripling.Desktop;
 
@@ -62,6 +63,7 @@ Keys: mouse = finger, Escape or the mouse back button = back, F11 = full screen.
                 case "--headless": o.Headless = true; break;
                 case "--data-dir":
                     if ((o.DataDir = Value()) == null) { error = "--data-dir needs a directory"; return null; }
+                    if (string.IsNullOrWhiteSpace(o.DataDir)) { error = "--data-dir needs a directory, not a blank name"; return null; }
                     break;
                 case "--screenshot":
                     if ((o.ScreenshotPath = Value()) == null) { error = "--screenshot needs a file name"; return null; }
@@ -76,7 +78,7 @@ Keys: mouse = finger, Escape or the mouse back button = back, F11 = full screen.
                     if ((o.ReplayPath = Value()) == null) { error = "--replay needs a file name"; return null; }
                     break;
                 case "--frames":
-                    if (!TryPositive(Value(), 1, 10_000_000, out o.Frames)) { error = "--frames needs a whole number of at least 1"; return null; }
+                    if (!TryPositive(Value(), 1, InputRecording.MaxFrames, out o.Frames)) { error = "--frames needs a whole number of at least 1"; return null; }
                     break;
                 case "--width":
                     if (!TryPositive(Value(), 90, 16384, out o.Width)) { error = "--width needs a number of pixels between 90 and 16384"; return null; }

@@ -14,15 +14,38 @@ public sealed class InputReplay
     {
         replay = new InputReplay { RecordPath = o.RecordPath };
         error = null;
+        if (o.RecordPath != null && !CanWrite(o.RecordPath, out var why))
+        {
+            error = $"cannot record to '{Log.Quote(o.RecordPath)}': {why}";
+            return false;
+        }
         if (o.ReplayPath == null) return true;
         try { replay.Replay = InputRecording.Load(o.ReplayPath); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
         {
-            error = $"cannot replay '{o.ReplayPath}': {e.Message}";
+            error = $"cannot replay '{Log.Quote(o.ReplayPath)}': {e.Message}";
             return false;
         }
         return true;
     }
+
+    /// <summary>Checks before the run that the recording can be written at its end: not a folder, not a special file, in an existing folder.</summary>
+    private static bool CanWrite(string path, out string problem)
+    {
+        problem = null;
+        try
+        {
+            var kind = RegularFile.KindOf(path);
+            if (kind == PathKind.Directory) problem = "it is a folder";
+            else if (kind == PathKind.Other) problem = "it is not a regular file";
+            else if (!Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(path)))) problem = "its folder does not exist";
+        }
+        catch (Exception e) { problem = e.Message; }
+        return problem == null;
+    }
+
+    /// <summary>True when the recording could not be written at the end of the run (the process then exits non-zero).</summary>
+    public bool SaveFailed { get; private set; }
 
     /// <summary>Frames a run must last to play the whole replay.</summary>
     public int ReplayFrames => Replay?.FrameCount ?? 0;
@@ -47,9 +70,10 @@ public sealed class InputReplay
             Recording.Save(RecordPath);
             Log.Info($"input recorded to {RecordPath} ({Recording.FrameCount} frames)");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Error($"cannot write the recording '{RecordPath}': {e.Message}");
+            SaveFailed = true;
+            Log.Error($"cannot write the recording '{Log.Quote(RecordPath)}': {e.Message}");
         }
     }
 }

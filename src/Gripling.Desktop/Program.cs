@@ -32,10 +32,24 @@ public static class Program
             return 2;
         }
 
+        if (demo is IDemoPrecheck check && check.Problem() is string demoProblem)
+        {
+            Console.Error.WriteLine($"gripling: {demoProblem}");
+            return 2;
+        }
         if (!InputReplay.TryLoad(options, out var replay, out var replayError))
         {
             Console.Error.WriteLine($"gripling: {replayError}");
             return 2;
+        }
+        if (options.DataDir != null)
+        {
+            if (!DataPaths.TryUse(options.DataDir, out var dataDir, out var dataProblem))
+            {
+                Console.Error.WriteLine($"gripling: --data-dir cannot be used: {dataProblem}");
+                return 2;
+            }
+            options.DataDir = dataDir;
         }
         DataPaths.CommandLineOverride = options.DataDir;
         DesktopAudio.CreateBackend = engine =>
@@ -46,13 +60,14 @@ public static class Program
         };
         var stderr = new TextLogSink(Console.Error);
         Log.AddSink(stderr);
+        using var quitSignals = QuitOnSignals();
         try
         {
-            if (options.Headless) return HeadlessRunner.Run(demo, options.Frames, options.Width, options.Height, replay);
-            if (!DesktopHost.HasDisplay()) { Console.Error.WriteLine(DesktopHost.NoDisplayMessage); return 1; }
+            if (options.Headless) return ReplayExit(HeadlessRunner.Run(demo, options.Frames, options.Width, options.Height, replay), replay);
+            if (!DisplayProbe.TryOpen(out var displayProblem)) { Console.Error.WriteLine(displayProblem); return 1; }
             using var logFile = OpenLogFile(options);
             Log.Info($"gripling: demo '{demo.Name}', data in {HostPaths.DataDir(options.DataDir)}");
-            return new DesktopHost(options) { Replay = replay }.Run(demo);
+            return ReplayExit(new DesktopHost(options) { Replay = replay }.Run(demo), replay);
         }
         catch (Exception e)
         {
@@ -63,6 +78,41 @@ public static class Program
         {
             Log.RemoveSink(stderr);
         }
+    }
+
+    /// <summary>A run whose recording could not be written fails, whatever else went well.</summary>
+    private static int ReplayExit(int code, InputReplay replay) =>
+        signalExit != 0 ? signalExit : code == 0 && replay.SaveFailed ? 1 : code;
+
+    /// <summary>128 + the signal's number once a signal ended the run (after saving), as shells expect; else 0.</summary>
+    private static int signalExit;
+
+    /// <summary>
+    /// SIGTERM and Ctrl+C (SIGINT) end the run like the window's close button:
+    /// the frame loop stops, the engine quits and the settings store is
+    /// written, instead of the process dying with unsaved changes. A second
+    /// signal while the first is still being handled ends the process at once.
+    /// </summary>
+    private static IDisposable QuitOnSignals()
+    {
+        int received = 0;
+        void Handle(System.Runtime.InteropServices.PosixSignalContext ctx)
+        {
+            var engine = Engine.Current;
+            if (engine == null || Interlocked.Increment(ref received) > 1) return; // default action: end now
+            ctx.Cancel = true;
+            signalExit = 128 + (ctx.Signal == System.Runtime.InteropServices.PosixSignal.SIGTERM ? 15 : 2);
+            Log.Info($"gripling: {ctx.Signal} received; saving and quitting");
+            engine.RequestQuit();
+        }
+        var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, Handle);
+        var intr = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, Handle);
+        return new Both(term, intr);
+    }
+
+    private sealed class Both(IDisposable a, IDisposable b) : IDisposable
+    {
+        public void Dispose() { a.Dispose(); b.Dispose(); }
     }
 
     /// <summary>Starts this run's log file in the state folder; a failure is logged and the game goes on.</summary>

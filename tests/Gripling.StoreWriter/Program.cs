@@ -4,7 +4,8 @@ using Gripling.StoreWriter;
 // Usage: Gripling.StoreWriter <folder>
 // Opens the settings store in <folder>, prints "ready <generation>", then
 // forever moves every value to the next generation (see WriterKeys) and saves,
-// as fast as it can, until it is killed; prints "writing" after the first save. It also ends when its standard input
+// as fast as it can, until it is killed; prints "writing" after the first save
+// and "saved <generation>" after every save has returned (the generation is then committed). It also ends when its standard input
 // closes (the test that started it is gone) or after two minutes, so a failed
 // test never leaves it running.
 if (args.Length < 1)
@@ -32,6 +33,8 @@ while (DateTime.UtcNow < deadline)
     gen++;
     WriterKeys.Fill(store, gen);
     store.Save();
+    Console.Out.WriteLine($"saved {gen}");
+    Console.Out.Flush();
     if (!announced)
     {
         // The first save is slow (code is compiled on first use); from here on saves follow each other closely.

@@ -64,7 +64,30 @@ public static class Links
         }
     }
 
-    private static string Shorten(string s) => s == null ? "(none)" : "'" + (s.Length > 80 ? s[..80] + "..." : s) + "'";
+    /// <summary>
+    /// Opens a link only as the answer to a player's action: the pointer was
+    /// pressed or released, or a key pressed, in the current frame (a button's
+    /// click runs then). Otherwise the link is refused with a log line.
+    /// </summary>
+    public static bool OpenForPlayer(string link)
+    {
+        if (!PlayerActedThisFrame())
+        {
+            Log.Warn($"open link refused: {Shorten(link)} (not in answer to a tap or key press)");
+            return false;
+        }
+        return Open(link);
+    }
+
+    private static bool PlayerActedThisFrame()
+    {
+        var engine = Engine.Current;
+        if (engine == null) return false;
+        var f = engine.Input.Frame;
+        return f.PointerPressed || f.PointerReleased || f.BackPressed || f.KeysPressed != 0;
+    }
+
+    private static string Shorten(string s) => s == null ? "(none)" : "'" + Log.Quote(s, 80) + "'";
 }
 
 /// <summary>

@@ -35,6 +35,7 @@ public sealed class DemoBlinker : Component
     }
 
     /// <summary>A target for scene events: counts calls.</summary>
+    [ContentCallable]
     public void Count(int by) => blinks += by - 1;
 }
 

@@ -14,7 +14,13 @@ public sealed class ContentException : Exception
     /// <summary>What is wrong, without file and path.</summary>
     public string Problem { get; }
 
+    /// <summary>Longest problem text kept; quoted content inside it is clipped where it is written, this bounds the whole.</summary>
+    public const int MaxProblemLength = 2000;
+
     public ContentException(string file, string jsonPath, string problem, Exception inner = null)
+        : this(Log.Quote(file, 300), Log.Quote(jsonPath, 400), Log.Quote(problem, MaxProblemLength), inner, clipped: true) { }
+
+    private ContentException(string file, string jsonPath, string problem, Exception inner, bool clipped)
         : base($"{file}: {jsonPath}: {problem}", inner)
     {
         File = file;

@@ -23,6 +23,14 @@ public static class ContentLoader
     /// </summary>
     public static bool StrictAssets { get; set; }
 
+    /// <summary>
+    /// The largest magnitude a number in content may have: the world is a few
+    /// dozen units across, so coordinates, sizes and speeds beyond this cannot
+    /// be drawn or simulated and are rejected when the file is parsed (as are
+    /// NaN and the infinities, which JSON cannot hold anyway).
+    /// </summary>
+    public const float MaxMagnitude = 100_000f;
+
     internal static readonly JsonDocumentOptions JsonOptions = new()
     {
         AllowTrailingCommas = true,
@@ -53,6 +61,7 @@ public static class ContentLoader
             var parser = new FileParser(file, chain);
             var root = parser.ReadNode(doc.RootElement, "$");
             parser.ResolveReferences(root);
+            parser.CheckEventCalls();
             return new PrefabAsset(resourcePath, file, root);
         }
     }
@@ -69,6 +78,7 @@ public static class ContentLoader
         private readonly LoadChain chain;
         private readonly Dictionary<string, PrefabNode> ids = new(StringComparer.Ordinal);
         private readonly List<ReferenceValue> pending = new();
+        private readonly List<(ReferenceValue Target, string Method, SceneEventArgKind Kind, string Path)> eventCalls = new();
 
         public FileParser(string file, LoadChain chain) { this.file = file; this.chain = chain; }
 
@@ -116,7 +126,7 @@ public static class ContentLoader
                     case "tag":
                         {
                             var tag = ReadString(v, kp);
-                            if (tag != GameObject.Untagged && TagValidator != null && !TagValidator(tag)) throw Error(kp, $"unknown tag '{tag}'");
+                            if (tag != GameObject.Untagged && TagValidator != null && !TagValidator(tag)) throw Error(kp, $"unknown tag '{Log.Quote(tag, 60)}'");
                             node.Tag = tag;
                             break;
                         }
@@ -125,8 +135,8 @@ public static class ContentLoader
                     case "id":
                         {
                             var id = ReadString(v, kp);
-                            if (string.IsNullOrEmpty(id) || id.Contains('/')) throw Error(kp, $"an id must be a non-empty name without '/', got '{id}'");
-                            if (ids.ContainsKey(id)) throw Error(kp, $"id '{id}' is used twice in this file");
+                            if (string.IsNullOrEmpty(id) || id.Contains('/')) throw Error(kp, $"an id must be a non-empty name without '/', got '{Log.Quote(id, 60)}'");
+                            if (ids.ContainsKey(id)) throw Error(kp, $"id '{Log.Quote(id, 60)}' is used twice in this file");
                             ids[id] = node;
                             node.Id = id;
                             break;
@@ -162,14 +172,14 @@ public static class ContentLoader
                         {
                             string opPath = Child(kp, op.Name);
                             var target = node.FindPath(op.Name);
-                            if (target == null) throw Error(opPath, $"the included prefab has no object at '{op.Name}'");
+                            if (target == null) throw Error(opPath, $"the included prefab has no object at '{Log.Quote(op.Name, 80)}'");
                             if (op.Value.ValueKind != JsonValueKind.Object) throw Error(opPath, $"an override must be an object, got {Describe(op.Value)}");
                             if (op.Value.TryGetProperty("include", out _)) throw Error(opPath + ".include", "an override cannot include");
                             ApplyKeys(target, op.Value, opPath, merge: true, allowOverride: false);
                         }
                         break;
                     default:
-                        throw Error(kp, $"unknown key '{p.Name}' (an object has name, tag, layer, active, id, x, y, z, position, rotation, scale, components, children, include, override)");
+                        throw Error(kp, $"unknown key '{Log.Quote(p.Name, 60)}' (an object has name, tag, layer, active, id, x, y, z, position, rotation, scale, components, children, include, override)");
                 }
             }
         }
@@ -221,8 +231,25 @@ public static class ContentLoader
         private void ReadField(PrefabNode node, PrefabComponent comp, SerializedType st, JsonProperty p, string kp)
         {
             var m = st.Find(p.Name);
-            if (m == null) throw Error(kp, $"{st.Type.Name} has no field '{p.Name}'{Suggest(st, p.Name)}");
-            comp.SetField(new FieldAssignment(m, Compile(p.Value, m.Type, kp, node), file, kp));
+            if (m == null) throw Error(kp, $"{st.Type.Name} has no field '{Log.Quote(p.Name, 60)}'{Suggest(st, p.Name)}");
+            var value = Compile(p.Value, m.Type, kp, node);
+            if (value is ConstantValue c && Attribute.IsDefined(m.Info, typeof(NonNegativeAttribute), true)) CheckNonNegative(c.Value, m, kp);
+            comp.SetField(new FieldAssignment(m, value, file, kp));
+        }
+
+        /// <summary>A size, radius or width below zero cannot be drawn: rejected here rather than failing every frame.</summary>
+        private void CheckNonNegative(object value, SerializedMember m, string path)
+        {
+            bool negative = value switch
+            {
+                float f => f < 0,
+                double d => d < 0,
+                int i => i < 0,
+                Vector2 v => v.X < 0 || v.Y < 0,
+                Vector3 v => v.X < 0 || v.Y < 0 || v.Z < 0,
+                _ => false,
+            };
+            if (negative) throw Error(path, $"{m.Name} cannot be negative (a size, radius or width)");
         }
 
         private static string Suggest(SerializedType st, string name)
@@ -316,8 +343,10 @@ public static class ContentLoader
             {
                 string kp = Child(path, p.Name);
                 var m = st.Find(p.Name);
-                if (m == null) throw Error(kp, $"{type.Name} has no field '{p.Name}'{Suggest(st, p.Name)}");
-                members.Add((m, Compile(p.Value, m.Type, kp, node)));
+                if (m == null) throw Error(kp, $"{type.Name} has no field '{Log.Quote(p.Name, 60)}'{Suggest(st, p.Name)}");
+                var value = Compile(p.Value, m.Type, kp, node);
+                if (value is ConstantValue c && Attribute.IsDefined(m.Info, typeof(NonNegativeAttribute), true)) CheckNonNegative(c.Value, m, kp);
+                members.Add((m, value));
             }
             return new ObjectValue(type, members.ToArray());
         }
@@ -334,7 +363,7 @@ public static class ContentLoader
                 {
                     if (p.Name == "ref") text = ReadString(p.Value, Child(path, "ref"));
                     else if (p.Name == "component") component = ReadString(p.Value, Child(path, "component"));
-                    else throw Error(Child(path, p.Name), $"unknown key '{p.Name}' in a reference (use ref and component)");
+                    else throw Error(Child(path, p.Name), $"unknown key '{Log.Quote(p.Name, 60)}' in a reference (use ref and component)");
                 }
                 if (text == null) throw Error(path, "a reference object needs \"ref\"");
             }
@@ -366,7 +395,7 @@ public static class ContentLoader
                         case "component": component = ReadString(p.Value, kp); break;
                         case "arg": arg = p.Value; hasArg = true; break;
                         case "argType": argType = ReadString(p.Value, kp); break;
-                        default: throw Error(kp, $"unknown key '{p.Name}' in a scene event call (use target, component, method, arg, argType)");
+                        default: throw Error(kp, $"unknown key '{Log.Quote(p.Name, 60)}' in a scene event call (use target, component, method, arg, argType)");
                     }
                 }
                 if (!hasTarget) throw Error(cp, "a scene event call needs a \"target\"");
@@ -378,6 +407,7 @@ public static class ContentLoader
                     if (targetType == null) throw Error(Child(cp, "component"), err);
                 }
                 var targetRef = CompileReference(target, targetType, Child(cp, "target"), node);
+                string methodPath = Child(cp, "method");
 
                 var kind = SceneEventArgKind.None; object value = null; ContentValue objArg = null;
                 if (hasArg)
@@ -399,7 +429,7 @@ public static class ContentLoader
                         "string" => SceneEventArgKind.String,
                         "bool" => SceneEventArgKind.Bool,
                         "object" => SceneEventArgKind.Object,
-                        _ => throw Error(Child(cp, "argType"), $"argType must be int, float, string, bool or object, got '{argType}'"),
+                        _ => throw Error(Child(cp, "argType"), $"argType must be int, float, string, bool or object, got '{Log.Quote(argType, 40)}'"),
                     };
                     switch (kind)
                     {
@@ -423,8 +453,28 @@ public static class ContentLoader
                     }
                 }
                 list.Add((targetRef, method, kind, value, objArg));
+                eventCalls.Add((targetRef, method, kind, methodPath));
             }
             return new SceneEventValue(list.ToArray());
+        }
+
+        /// <summary>
+        /// Every wired call must name a method the target's type marks as
+        /// callable from content, taking the given argument: checked once the
+        /// references know their objects, so a typo or a method content may not
+        /// call fails the load instead of doing nothing (or anything) in play.
+        /// </summary>
+        public void CheckEventCalls()
+        {
+            foreach (var (target, method, kind, path) in eventCalls)
+            {
+                var type = target.Component != null ? target.Component.Type : target.WantsTransform ? typeof(Transform) : typeof(GameObject);
+                if (SceneEvent.FindCallable(type, method, kind) != null) continue;
+                var names = SceneEvent.CallableNames(type).ToList();
+                string known = names.Count == 0 ? $"{type.Name} has no methods content may call" : $"content may call: {string.Join(", ", names.Take(24))}";
+                throw Error(path, $"{type.Name} has no content-callable method '{Log.Quote(method, 60)}' taking {SceneEvent.Describe(kind)} ({known})");
+            }
+            eventCalls.Clear();
         }
 
         private static bool IsIntegerText(string raw) => raw.IndexOfAny(new[] { '.', 'e', 'E' }) < 0;
@@ -445,15 +495,15 @@ public static class ContentLoader
             {
                 int slash = text.IndexOf('/');
                 string id = slash < 0 ? text[1..] : text[1..slash];
-                if (!ids.TryGetValue(id, out var idNode)) throw Error(r.JsonPath, $"no object with id '{id}' in this file");
+                if (!ids.TryGetValue(id, out var idNode)) throw Error(r.JsonPath, $"no object with id '{Log.Quote(id, 60)}' in this file");
                 target = slash < 0 ? idNode : idNode.FindPath(text[(slash + 1)..]);
-                if (target == null) throw Error(r.JsonPath, $"no object at '{text[(slash + 1)..]}' under id '{id}'");
+                if (target == null) throw Error(r.JsonPath, $"no object at '{Log.Quote(text[(slash + 1)..], 80)}' under id '{Log.Quote(id, 60)}'");
             }
             else
             {
                 string p = text.TrimStart('/');
                 target = p.Length == 0 || p == "." ? root : root.FindPath(p);
-                if (target == null) throw Error(r.JsonPath, $"no object at path '{text}' (paths start at the root object '{root.Name}')");
+                if (target == null) throw Error(r.JsonPath, $"no object at path '{Log.Quote(text, 80)}' (paths start at the root object '{Log.Quote(root.Name, 60)}')");
             }
             r.Node = target;
 
@@ -468,7 +518,7 @@ public static class ContentLoader
             if (want == typeof(GameObject) || want == typeof(EngineObject)) return;
             if (want == typeof(Transform)) { r.WantsTransform = true; return; }
             var comp = target.FindComponent(want);
-            if (comp == null) throw Error(r.JsonPath, $"object '{text}' ({target.Name}) has no component {TypeText(want)}");
+            if (comp == null) throw Error(r.JsonPath, $"object '{Log.Quote(text, 80)}' ({Log.Quote(target.Name, 60)}) has no component {TypeText(want)}");
             r.Component = comp;
         }
 
@@ -489,7 +539,11 @@ public static class ContentLoader
 
         private float ReadFloat(JsonElement v, string path)
         {
-            if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out double d) && double.IsFinite(d) && Math.Abs(d) <= float.MaxValue) return (float)d;
+            if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out double d) && double.IsFinite(d))
+            {
+                if (Math.Abs(d) <= MaxMagnitude) return (float)d;
+                throw Error(path, $"{Describe(v)} is beyond the world's bounds (-{MaxMagnitude:0} to {MaxMagnitude:0})");
+            }
             throw Error(path, $"expected a number, got {Describe(v)}");
         }
 
@@ -527,7 +581,7 @@ public static class ContentLoader
                         case "x": r.X = ReadFloat(p.Value, kp); break;
                         case "y": r.Y = ReadFloat(p.Value, kp); break;
                         case "z" when maxDims >= 3: r.Z = ReadFloat(p.Value, kp); break;
-                        default: throw Error(kp, $"unknown key '{p.Name}' in a vector");
+                        default: throw Error(kp, $"unknown key '{Log.Quote(p.Name, 40)}' in a vector");
                     }
                 }
                 return r;
@@ -541,7 +595,7 @@ public static class ContentLoader
             {
                 var s = v.GetString();
                 if (s.StartsWith('#') && (s.Length == 7 || s.Length == 9) && Color.TryParseHex(s, out var c)) return c;
-                throw Error(path, $"expected a colour \"#rrggbb\" or \"#rrggbbaa\", got \"{s}\"");
+                throw Error(path, $"expected a colour \"#rrggbb\" or \"#rrggbbaa\", got \"{Log.Quote(s, 40)}\"");
             }
             if (v.ValueKind == JsonValueKind.Array && (v.GetArrayLength() == 3 || v.GetArrayLength() == 4))
             {
@@ -560,7 +614,11 @@ public static class ContentLoader
             if (type == typeof(float)) return ReadFloat(v, path);
             if (type == typeof(double))
             {
-                if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) && double.IsFinite(d)) return d;
+                if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) && double.IsFinite(d))
+                {
+                    if (Math.Abs(d) <= MaxMagnitude) return d;
+                    throw Error(path, $"{Describe(v)} is beyond the world's bounds (-{MaxMagnitude:0} to {MaxMagnitude:0})");
+                }
                 throw Error(path, $"expected a number, got {Describe(v)}");
             }
             if (type == typeof(decimal))
@@ -571,7 +629,7 @@ public static class ContentLoader
             if (type == typeof(char))
             {
                 var s = ReadString(v, path);
-                if (s.Length != 1) throw Error(path, $"expected a single character, got \"{s}\"");
+                if (s.Length != 1) throw Error(path, $"expected a single character, got \"{Log.Quote(s, 40)}\"");
                 return s[0];
             }
             if (type.IsEnum) return ReadEnum(v, type, path);
@@ -600,7 +658,7 @@ public static class ContentLoader
             {
                 var s = v.GetString();
                 if (!int.TryParse(s, out _) && Enum.TryParse(type, s, true, out var e) && (flags || Enum.IsDefined(type, e))) return e;
-                throw Error(path, $"'{s}' is not a {type.Name} (one of {string.Join(", ", Enum.GetNames(type))})");
+                throw Error(path, $"'{Log.Quote(s, 60)}' is not a {type.Name} (one of {string.Join(", ", Enum.GetNames(type))})");
             }
             if (v.ValueKind == JsonValueKind.Number && v.TryGetInt64(out long l))
             {
@@ -612,7 +670,7 @@ public static class ContentLoader
         }
 
         private static string Child(string path, string key) =>
-            key.Length > 0 && key.All(ch => char.IsLetterOrDigit(ch) || ch == '_') ? $"{path}.{key}" : $"{path}['{key}']";
+            key.Length > 0 && key.Length <= 80 && key.All(ch => char.IsLetterOrDigit(ch) || ch == '_') ? $"{path}.{key}" : $"{path}['{Log.Quote(key, 60)}']";
     }
 
     internal static string Describe(JsonElement v) => v.ValueKind switch
@@ -627,7 +685,7 @@ public static class ContentLoader
         _ => v.ValueKind.ToString(),
     };
 
-    private static string Shorten(string s) => s.Length <= 40 ? s : s[..37] + "...";
+    private static string Shorten(string s) => Log.Quote(s, 40);
 
     internal static string TypeText(Type t)
     {

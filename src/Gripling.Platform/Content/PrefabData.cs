@@ -224,7 +224,7 @@ internal sealed class ReferenceValue : ContentValue
 
     internal override object Make(BuildContext ctx)
     {
-        if (Node == null) throw new ContentException(File, JsonPath, $"reference '{RefText}' was never resolved");
+        if (Node == null) throw new ContentException(File, JsonPath, $"reference '{Log.Quote(RefText, 80)}' was never resolved");
         var go = ctx.Objects[Node];
         if (WantsTransform) return go.Transform;
         if (Component != null) return ctx.Components[Component];
@@ -246,7 +246,7 @@ internal sealed class AssetValue : ContentValue
     {
         var asset = Assets.Get(Type, AssetName);
         if (asset != null) return asset;
-        string problem = $"no {Type.Name} asset named '{AssetName}'";
+        string problem = $"no {Type.Name} asset named '{Log.Quote(AssetName, 60)}'";
         if (ContentLoader.StrictAssets) throw new ContentException(File, JsonPath, problem);
         Log.Error($"{File}: {JsonPath}: {problem}; left empty");
         return null;

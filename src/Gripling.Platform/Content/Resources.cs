@@ -17,6 +17,9 @@ namespace Gripling.Platform;
 /// </summary>
 public static class Resources
 {
+    /// <summary>A content file larger than this is refused (the largest shipped level is well under a megabyte).</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
+
     public const string EnvironmentVariable = "GRIPLING_CONTENT";
     public const string Extension = ".json";
 
@@ -131,8 +134,8 @@ public static class Resources
         if (byFile.TryGetValue(rel, out var cached)) { byPath[path] = cached; return cached; }
 
         string text;
-        try { text = File.ReadAllText(Path.Combine(contentRoot, rel)); }
-        catch (Exception e) { throw new ContentException(rel, "$", $"cannot read the file: {e.Message}"); }
+        try { text = RegularFile.ReadText(Path.Combine(contentRoot, rel), MaxFileBytes); }
+        catch (Exception e) { throw new ContentException(rel, "$", $"cannot read the file: {Log.Quote(e.Message, 300)}"); }
 
         chain.Files.Add(rel);
         try
@@ -165,7 +168,7 @@ public static class Resources
             tried.Add(rel);
             if (File.Exists(full)) { relativeFile = rel; return true; }
         }
-        problem = $"no prefab '{path}' (looked for {string.Join(", ", tried)} under {root})";
+        problem = $"no prefab '{Log.Quote(path)}' (looked for {string.Join(", ", tried.Select(t => Log.Quote(t)))} under {root})";
         return false;
     }
 
@@ -178,9 +181,9 @@ public static class Resources
         if (relativeFile.EndsWith(Extension, StringComparison.OrdinalIgnoreCase)) norm += Extension;
         var root = ContentRoot;
         if (root == null) { error = $"no content folder found (set {EnvironmentVariable} or Resources.ContentRoot)"; return false; }
-        if (!IsInside(root, norm, out var full)) { error = $"'{relativeFile}' leaves the content folder"; return false; }
-        try { text = File.ReadAllText(full); return true; }
-        catch (Exception e) { error = $"{norm}: cannot read the file: {e.Message}"; return false; }
+        if (!IsInside(root, norm, out var full)) { error = $"'{Log.Quote(relativeFile)}' leaves the content folder"; return false; }
+        try { text = RegularFile.ReadText(full, MaxFileBytes); return true; }
+        catch (Exception e) { error = $"{norm}: cannot read the file: {Log.Quote(e.Message, 300)}"; return false; }
     }
 
     private static bool TryNormalize(string path, out string normalized, out string problem)
@@ -188,16 +191,16 @@ public static class Resources
         normalized = null;
         problem = null;
         if (string.IsNullOrWhiteSpace(path)) { problem = "the resource path is empty"; return false; }
-        if (path.Contains('\\')) { problem = $"resource path '{path}' uses '\\'; use '/'"; return false; }
-        if (path.StartsWith('/') || path.Contains(':') || Path.IsPathRooted(path)) { problem = $"resource path '{path}' is absolute; resource paths are relative to the content folder"; return false; }
+        if (path.Contains('\\')) { problem = $"resource path '{Log.Quote(path)}' uses '\\'; use '/'"; return false; }
+        if (path.StartsWith('/') || path.Contains(':') || Path.IsPathRooted(path)) { problem = $"resource path '{Log.Quote(path)}' is absolute; resource paths are relative to the content folder"; return false; }
         var parts = new List<string>();
         foreach (var part in path.Split('/'))
         {
             if (part.Length == 0 || part == ".") continue;
-            if (part == "..") { problem = $"resource path '{path}' leaves the content folder ('..' is not allowed)"; return false; }
+            if (part == "..") { problem = $"resource path '{Log.Quote(path)}' leaves the content folder ('..' is not allowed)"; return false; }
             parts.Add(part);
         }
-        if (parts.Count == 0) { problem = $"resource path '{path}' names no file"; return false; }
+        if (parts.Count == 0) { problem = $"resource path '{Log.Quote(path)}' names no file"; return false; }
         normalized = string.Join('/', parts);
         if (normalized.EndsWith(Extension, StringComparison.OrdinalIgnoreCase)) normalized = normalized[..^Extension.Length];
         return true;

@@ -29,6 +29,11 @@ public sealed class SceneEventCall
 /// once in the log, and an exception in one call is logged without stopping
 /// the others. Copies made by Instantiate re-point targets inside the copy;
 /// code listeners are not copied.
+/// <para>
+/// Wired calls reach only methods marked <see cref="ContentCallableAttribute"/>:
+/// a level file cannot call anything else, public or not. The content loader
+/// checks every call against the same rule when it parses the file.
+/// </para>
 /// </summary>
 public sealed class SceneEvent
 {
@@ -70,8 +75,8 @@ public sealed class SceneEvent
         var m = methods.GetOrAdd((type, call.Method, call.ArgKind), static k => FindMethod(k.Item1, k.Item2, k.Item3));
         if (m == null)
         {
-            Log.WarnOnce($"scene-event:{type.FullName}.{call.Method}:{call.ArgKind}",
-                $"scene event: {type.Name} has no method '{call.Method}' taking {Describe(call.ArgKind)} (called on '{target.Name}')");
+            Log.WarnOnce($"scene-event:{type.FullName}.{Log.Quote(call.Method)}:{call.ArgKind}",
+                $"scene event: {type.Name} has no content-callable method '{Log.Quote(call.Method)}' taking {Describe(call.ArgKind)} (called on '{target.Name}')");
             return;
         }
         object[] args;
@@ -106,7 +111,7 @@ public sealed class SceneEvent
         return null;
     }
 
-    private static string Describe(SceneEventArgKind k) => k switch
+    internal static string Describe(SceneEventArgKind k) => k switch
     {
         SceneEventArgKind.None => "no argument",
         SceneEventArgKind.Int => "an int",
@@ -116,6 +121,15 @@ public sealed class SceneEvent
         _ => "an object",
     };
 
+    /// <summary>The content-callable method a wired call reaches on a target of <paramref name="type"/>, or null when there is none.</summary>
+    internal static MethodInfo FindCallable(Type type, string name, SceneEventArgKind kind) =>
+        methods.GetOrAdd((type, name, kind), static k => FindMethod(k.Item1, k.Item2, k.Item3));
+
+    /// <summary>Names of the content-callable methods of a type, for error messages.</summary>
+    internal static IEnumerable<string> CallableNames(Type type) =>
+        type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+            .Where(m => Attribute.IsDefined(m, typeof(ContentCallableAttribute), true)).Select(m => m.Name).Distinct().OrderBy(n => n, StringComparer.Ordinal);
+
     private static MethodInfo FindMethod(Type type, string name, SceneEventArgKind kind)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
@@ -124,7 +138,9 @@ public sealed class SceneEvent
         {
             foreach (var m in t.GetMethods(flags | BindingFlags.DeclaredOnly))
             {
-                if (m.Name != name || m.IsGenericMethodDefinition) continue;
+                if (m.Name != name || m.IsGenericMethodDefinition || m.IsStatic) continue;
+                // only methods marked for content (an override inherits its base's mark)
+                if (!Attribute.IsDefined(m, typeof(ContentCallableAttribute), true)) continue;
                 var ps = m.GetParameters();
                 if (kind == SceneEventArgKind.None) { if (ps.Length == 0) return m; continue; }
                 if (ps.Length != 1) continue;

@@ -40,13 +40,13 @@ public static class TypeResolver
                         // Several types share the name: a single public one wins over private helpers (nested test types).
                         var pub = matches.Where(t => t.IsPublic || t.IsNestedPublic).ToList();
                         if (pub.Count == 1) return pub[0];
-                        error = $"type name '{name}' is ambiguous: {string.Join(", ", matches.Select(t => t.FullName))}; use the full name";
+                        error = $"type name '{Log.Quote(name, 60)}' is ambiguous: {string.Join(", ", matches.Select(t => t.FullName))}; use the full name";
                         return null;
                     }
                 }
             }
         }
-        error = $"unknown {(baseType == typeof(Component) ? "component " : "")}type '{name}'";
+        error = $"unknown {(baseType == typeof(Component) ? "component " : "")}type '{Log.Quote(name, 60)}'";
         return null;
     }
 

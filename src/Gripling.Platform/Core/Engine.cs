@@ -46,6 +46,7 @@ public sealed class Engine : IDisposable
     {
         Current?.Dispose();
         Current = this;
+        Log.ResetRepeats();
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
         Invokes = new InvokeScheduler(this);

@@ -56,6 +56,7 @@ public sealed class GameObject : EngineObject
 
     public bool CompareTag(string tag) => Tag == tag;
 
+    [ContentCallable]
     public void SetActive(bool value)
     {
         if (destroyed || activeSelf == value) return;

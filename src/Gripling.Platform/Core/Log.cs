@@ -12,12 +12,27 @@ public interface ILogSink
 /// The engine log. Lines go to every registered sink (the desktop host adds
 /// stderr and a log file; tests add a memory sink). Warnings logged with
 /// <see cref="WarnOnce"/> appear once per key.
+/// <para>
+/// An exception that repeats (the same site, type and message, as a broken
+/// component throws it every frame) is written in full, with its stack trace,
+/// only the first time; after that a short line with the running count is
+/// written at the 10th, 100th, 1000th... repeat, so a fault that lasts an hour
+/// costs a handful of lines. <see cref="ResetRepeats"/> (a new engine) starts
+/// the counts again.
+/// </para>
 /// </summary>
 public static class Log
 {
     private static readonly List<ILogSink> sinks = new();
     private static readonly HashSet<string> onceKeys = new();
+    private static readonly Dictionary<string, long> repeats = new(StringComparer.Ordinal);
     private static readonly object gate = new();
+
+    /// <summary>Distinct repeating exceptions remembered; past this, new ones are written in full without counting (a bound on memory).</summary>
+    internal const int MaxRepeatKeys = 4096;
+
+    /// <summary>Longest stretch of outside text (content, file lines, stored values) that a message quotes.</summary>
+    public const int QuoteLimit = 120;
 
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
@@ -29,15 +44,61 @@ public static class Log
     public static void Warn(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>Logs an exception at a site: in full the first time, then only a count at the 10th, 100th, ... repeat.</summary>
     public static void Exception(Exception e, string context)
     {
-        Write(LogLevel.Error, $"{context}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        Interlocked.Increment(ref exceptionCount);
         var seen = ExceptionLogged;
         if (seen != null) seen(e, context);
+        string head = $"{Quote(context, 400)}: {e.GetType().Name}: {Quote(e.Message, 1000)}";
+        long n;
+        lock (gate)
+        {
+            repeats.TryGetValue(head, out n);
+            n++;
+            if (n == 1 && repeats.Count >= MaxRepeatKeys) n = 0; // too many distinct sites: stop counting new ones
+            else repeats[head] = n;
+        }
+        if (n <= 1) { Write(LogLevel.Error, $"{head}\n{e.StackTrace}"); return; }
+        if (IsPowerOfTen(n)) Write(LogLevel.Error, $"{head} (repeated: {n} times so far; logged once with its stack trace)");
     }
 
-    /// <summary>Every exception that reached <see cref="Exception"/>, with its context (tests fail on unexpected ones).</summary>
+    /// <summary>Every exception that reached <see cref="Exception"/> (repeats included), with its context: tests fail on unexpected ones.</summary>
     public static event Action<Exception, string> ExceptionLogged;
+
+    private static bool IsPowerOfTen(long n)
+    {
+        while (n >= 10 && n % 10 == 0) n /= 10;
+        return n == 1;
+    }
+
+    /// <summary>How many times the exception logged under this site, type and message was seen (tests).</summary>
+    internal static long RepeatCount(string context, Exception e)
+    {
+        lock (gate) return repeats.TryGetValue($"{Quote(context, 400)}: {e.GetType().Name}: {Quote(e.Message, 1000)}", out var n) ? n : 0;
+    }
+
+    private static long exceptionCount;
+
+    /// <summary>Exceptions reported through <see cref="Exception"/> since the process started, repeats included (tests).</summary>
+    internal static long ExceptionCount => Interlocked.Read(ref exceptionCount);
+
+    /// <summary>Forgets the repeat counts (a new engine starts a fresh run).</summary>
+    public static void ResetRepeats() { lock (gate) repeats.Clear(); }
+
+    /// <summary>
+    /// Outside text clipped for a message: at most <paramref name="max"/>
+    /// characters, the cut marked with the full length, so a 10 MB value in a
+    /// file never becomes 10 MB of log. Null reads as "(none)".
+    /// </summary>
+    public static string Quote(string text, int max = QuoteLimit)
+    {
+        if (text == null) return "(none)";
+        if (text.Length <= max) return text;
+        int keep = Math.Max(8, max - 24);
+        if (char.IsHighSurrogate(text[keep - 1])) keep--;
+        return $"{text[..keep]}... ({text.Length} characters)";
+    }
 
     /// <summary>Logs a warning the first time a key is seen.</summary>
     public static void WarnOnce(string key, string message)

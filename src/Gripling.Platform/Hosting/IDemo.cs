@@ -13,6 +13,13 @@ public interface IDemo
     void Build(Engine engine);
 }
 
+/// <summary>A demo that depends on outside settings (an environment variable) and can say, before anything starts, that they are wrong.</summary>
+public interface IDemoPrecheck
+{
+    /// <summary>Null when the demo can run; otherwise the message for the command line.</summary>
+    string Problem();
+}
+
 public static class Demos
 {
     /// <summary>Every demo in the loaded assemblies, by name.</summary>

@@ -22,6 +22,11 @@ public sealed class InputRecording
 {
     public const string Header = "# gripling input recording v1: frame x y flags (P pressed, R released, H held, B back)";
 
+    /// <summary>The last frame a recording may name (the host's --frames has the same cap): about 46 hours at 60 fps.</summary>
+    public const int MaxFrames = 10_000_000;
+    /// <summary>A recording file larger than this is refused (a real one is a few kilobytes).</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
+
     public readonly struct Entry
     {
         public readonly int Frame;
@@ -113,12 +118,18 @@ public sealed class InputRecording
             if (line.StartsWith('#'))
             {
                 var parts0 = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-                if (parts0.Length == 3 && parts0[1] == "frames" && int.TryParse(parts0[2], NumberStyles.None, CultureInfo.InvariantCulture, out int n)) rec.recorded = n;
+                if (parts0.Length == 3 && parts0[1] == "frames")
+                {
+                    if (!int.TryParse(parts0[2], NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n > MaxFrames)
+                        throw Bad(source, lineNo, $"'{Log.Quote(parts0[2], 40)}' is not a frame count from 0 to {MaxFrames}");
+                    rec.recorded = n;
+                }
                 continue;
             }
             var parts = line.Split(new[] { ' ', '\t' }, StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length < 3 || parts.Length > 4) throw Bad(source, lineNo, $"expected 'frame x y [flags]', got '{line}'");
-            if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame)) throw Bad(source, lineNo, $"'{parts[0]}' is not a frame number");
+            if (parts.Length < 3 || parts.Length > 4) throw Bad(source, lineNo, $"expected 'frame x y [flags]', got '{Log.Quote(line, 80)}'");
+            if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || frame >= MaxFrames)
+                throw Bad(source, lineNo, $"'{Log.Quote(parts[0], 40)}' is not a frame number from 0 to {MaxFrames - 1}");
             if (!TryCoord(parts[1], out float x) || !TryCoord(parts[2], out float y)) throw Bad(source, lineNo, "x and y must be numbers from 0 to 1");
             bool p = false, r = false, h = false, b = false;
             if (parts.Length == 4)
@@ -129,7 +140,7 @@ public sealed class InputRecording
                         case 'R': r = true; break;
                         case 'H': h = true; break;
                         case 'B': b = true; break;
-                        default: throw Bad(source, lineNo, $"unknown flag '{c}' (use P, R, H, B)");
+                        default: throw Bad(source, lineNo, $"unknown flag '{(char.IsControl(c) ? $"U+{(int)c:X4}" : c.ToString())}' (use P, R, H, B)");
                     }
             if (rec.entries.Count > 0 && frame <= rec.entries[^1].Frame) throw Bad(source, lineNo, $"frame {frame} does not follow frame {rec.entries[^1].Frame}");
             rec.entries.Add(new Entry(frame, new Vector2(x, y), p, r, h, b));
@@ -137,7 +148,8 @@ public sealed class InputRecording
         return rec;
     }
 
-    public static InputRecording Load(string path) => Parse(File.ReadAllText(path), path);
+    /// <summary>Reads a recording file: a regular file of at most <see cref="MaxFileBytes"/>; an unreadable file raises an <see cref="IOException"/>, a broken line a <see cref="FormatException"/> with file:line.</summary>
+    public static InputRecording Load(string path) => Parse(RegularFile.ReadText(path, MaxFileBytes), path);
 
     private static bool TryCoord(string s, out float v) =>
         float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && v >= 0f && v <= 1f;

@@ -80,11 +80,13 @@ public enum EmissionShape
 public struct ParticleShape
 {
     public EmissionShape Kind;
+    [NonNegative]
     public float Radius;
     /// <summary>Half-angle of a cone, degrees.</summary>
     public float Angle;
     /// <summary>Direction of a cone or a box's emission, degrees from +x (90 = up).</summary>
     public float Direction;
+    [NonNegative]
     public Vector2 BoxSize;
     /// <summary>Random spread of the direction for box shapes, degrees.</summary>
     public float Spread;

@@ -14,6 +14,7 @@ public sealed class CircleCollider2D : Collider2D
     private Vector2 worldCenter;
     private float worldRadius;
 
+    [NonNegative]
     public float Radius
     {
         get => radius;
@@ -106,6 +107,7 @@ public sealed class BoxCollider2D : PolygonalCollider2D
     private Vector2[] outline;
     private Vector2[][] pieces;
 
+    [NonNegative]
     public Vector2 Size
     {
         get => size;
@@ -116,6 +118,7 @@ public sealed class BoxCollider2D : PolygonalCollider2D
         }
     }
 
+    [NonNegative]
     public float EdgeRadius
     {
         get => edgeRadius;
@@ -261,6 +264,7 @@ public sealed class EdgeCollider2D : Collider2D
     }
 
     /// <summary>Thickness around the line (0 = a thin line).</summary>
+    [NonNegative]
     public float EdgeRadius
     {
         get => edgeRadius;

@@ -10,6 +10,7 @@ public sealed class Camera : Component
 {
     private static readonly List<Camera> all = new();
 
+    [NonNegative]
     public float OrthographicSize { get; set; } = 5f;
     public Color BackgroundColor { get; set; } = new(0.55f, 0.78f, 0.92f, 1f);
     public int Depth { get; set; }

@@ -95,11 +95,14 @@ public sealed class ShapeRenderer : Renderer
 {
     public ShapeKind Shape { get; set; } = ShapeKind.Box;
     /// <summary>Width and height in local units (diameter for circles).</summary>
+    [NonNegative]
     public Vector2 Size { get; set; } = Vector2.One;
+    [NonNegative]
     public float CornerRadius { get; set; } = 0.1f;
     /// <summary>When set, the fill blends from <see cref="Renderer.Color"/> at the bottom to this at the top.</summary>
     public Color? TopColor { get; set; }
     public Color OutlineColor { get; set; } = Color.Clear;
+    [NonNegative]
     public float OutlineWidth { get; set; }
     /// <summary>Convex polygon points in local units (for <see cref="ShapeKind.Polygon"/>).</summary>
     public Vector2[] Points { get; set; }
@@ -154,6 +157,7 @@ public sealed class SpriteRenderer : Renderer
     public bool FlipX { get; set; }
     public bool FlipY { get; set; }
     /// <summary>Overrides the sprite's natural size (world units) when set.</summary>
+    [NonNegative]
     public Vector2? Size { get; set; }
 
     public override void Draw(Painter p)

@@ -39,6 +39,7 @@ public sealed class Rope : Component
     /// <summary>Mass of one particle, kg.</summary>
     public float ParticleMass { get; set; } = 0.02f;
     /// <summary>Collision radius of the particles, metres.</summary>
+    [NonNegative]
     public float ParticleRadius { get; set; } = 0.05f;
     /// <summary>
     /// Natural frequency (Hz) of one element as a spring between its two particles.

@@ -13,6 +13,7 @@ public sealed class RopeRenderer : Renderer
 {
     public Rope Rope { get; set; }
     /// <summary>Strip width in world units.</summary>
+    [NonNegative]
     public float Width { get; set; } = 0.12f;
     /// <summary>Width at the end as a fraction of <see cref="Width"/> (taper).</summary>
     public float EndWidthScale { get; set; } = 1f;

@@ -71,6 +71,7 @@ public sealed class RopePlane : RopeShape
 public sealed class RopeCircle : RopeShape
 {
     public Vector2 Center { get; set; }
+    [NonNegative]
     public float Radius { get; set; }
 
     public RopeCircle(Vector2 center, float radius) { Center = center; Radius = Math.Max(0f, radius); }
@@ -90,6 +91,7 @@ public sealed class RopeCircle : RopeShape
 public sealed class RopeBox : RopeShape
 {
     public Vector2 Center { get; set; }
+    [NonNegative]
     public Vector2 HalfSize { get; set; }
     public float Rotation { get; set; }
 
@@ -145,6 +147,7 @@ public sealed class RopePointMass : Component, IRopeBody
     public Vector2 Velocity { get; set; }
     /// <summary>Optional shapes it rests on (it collides as a point with this radius).</summary>
     public IRopeCollisionWorld Ground { get; set; }
+    [NonNegative]
     public float Radius { get; set; } = 0.1f;
 
     public bool IsDynamic => !IsKinematic && IsActiveAndEnabled;

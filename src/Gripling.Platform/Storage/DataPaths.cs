@@ -53,6 +53,38 @@ public static class DataPaths
         return Path.Combine(XdgBase(env("XDG_STATE_HOME"), home, Path.Combine(".local", "state")), AppFolder);
     }
 
+    /// <summary>
+    /// Checks a folder given by the player (<c>--data-dir</c>): not blank, a
+    /// valid path, a folder (created when missing) in which a file can be
+    /// written. False with the reason otherwise; <paramref name="full"/> is the absolute path.
+    /// </summary>
+    public static bool TryUse(string dir, out string full, out string problem)
+    {
+        full = null;
+        if (string.IsNullOrWhiteSpace(dir)) { problem = "the folder name is blank"; return false; }
+        try { full = Path.GetFullPath(dir.Trim()); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            problem = $"'{Log.Quote(dir)}' is not a valid path ({e.Message})";
+            return false;
+        }
+        try
+        {
+            if (File.Exists(full)) { problem = $"'{Log.Quote(full)}' is a file, not a folder"; return false; }
+            Directory.CreateDirectory(full);
+            string probe = Path.Combine(full, $".gripling-probe-{Environment.ProcessId}");
+            File.WriteAllBytes(probe, Array.Empty<byte>());
+            File.Delete(probe);
+            problem = null;
+            return true;
+        }
+        catch (Exception e)
+        {
+            problem = $"'{Log.Quote(full)}' cannot be written ({e.GetType().Name}: {e.Message})";
+            return false;
+        }
+    }
+
     /// <summary>An XDG variable counts only when it holds an absolute path; otherwise the default under home applies.</summary>
     private static string XdgBase(string variable, string home, string fallbackUnderHome)
     {

@@ -23,8 +23,11 @@ public enum SettingsSource
 /// complete file behind.
 /// <para>
 /// Writing: the new content goes to <c>settings.json.tmp</c> and is flushed to
-/// the disk; the current file becomes <c>settings.json.bak</c> (the last good
-/// copy) and the temporary file is renamed into place. Opening: a missing,
+/// the disk; the current file's bytes are written the same way to
+/// <c>settings.json.bak</c> (the last good copy, through its own temporary
+/// file and rename), and the temporary file is renamed over the main file, so
+/// the main file exists at every moment. Only regular files of a bounded size
+/// are read. Opening: a missing,
 /// empty, truncated or garbled main file is set aside under a timestamped name
 /// and the backup is read instead; the event is logged.
 /// </para>
@@ -54,9 +57,19 @@ public sealed class FileSettingsStore : ISettingsStore
     public string FilePath { get; }
     public string BackupPath => FilePath + ".bak";
     internal string TempPath => FilePath + ".tmp";
+    internal string BackupTempPath => BackupPath + ".tmp";
+    /// <summary>The bytes of the main file on disk when it is a good file of ours (they become the backup at the next save); null when there is none.</summary>
+    private byte[] mainBytes;
 
     /// <summary>Where the values came from when the store opened.</summary>
     public SettingsSource LoadedFrom { get; private set; }
+
+    /// <summary>
+    /// Set when opening found a broken or unreadable settings file (a recovery
+    /// from the backup, or a fresh start): the one-line reason, for the game to
+    /// tell the player. Null when the store opened normally or for the first time.
+    /// </summary>
+    public string OpenProblem { get; private set; }
 
     /// <summary>True when values changed since the last successful write.</summary>
     public bool IsDirty => dirty;
@@ -169,14 +182,16 @@ public sealed class FileSettingsStore : ISettingsStore
         {
             Directory.CreateDirectory(Folder);
             byte[] bytes = Serialize(values);
-            using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
+            WriteFlushed(TempPath, bytes);
+            // The main file is never missing: the last good copy is written beside it from the bytes it holds
+            // (tmp, then an atomic rename), and only then is the new file renamed over the main one.
+            if (mainIsGood && mainBytes != null)
             {
-                fs.Write(bytes, 0, bytes.Length);
-                fs.Flush(flushToDisk: true);
+                WriteFlushed(BackupTempPath, mainBytes);
+                File.Move(BackupTempPath, BackupPath, overwrite: true);
             }
-            // The current file is complete (it was written this way too): it becomes the last good copy.
-            if (mainIsGood && File.Exists(FilePath)) File.Move(FilePath, BackupPath, overwrite: true);
             File.Move(TempPath, FilePath, overwrite: true);
+            mainBytes = bytes;
             mainIsGood = true;
             dirty = false;
             WriteCount++;
@@ -189,6 +204,13 @@ public sealed class FileSettingsStore : ISettingsStore
             if (!failing) Log.Error($"settings could not be saved to '{FilePath}': {e.GetType().Name}: {e.Message}; keeping them in memory and retrying");
             failing = true;
         }
+    }
+
+    private static void WriteFlushed(string path, byte[] bytes)
+    {
+        using var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None);
+        fs.Write(bytes, 0, bytes.Length);
+        fs.Flush(flushToDisk: true);
     }
 
     internal static byte[] Serialize(Dictionary<string, object> values)
@@ -225,22 +247,24 @@ public sealed class FileSettingsStore : ISettingsStore
 
     private void Load()
     {
-        var main = TryRead(FilePath, out var fromMain, out var mainProblem);
+        var main = TryRead(FilePath, out var fromMain, out var mainProblem, out mainBytes);
         if (main == ReadResult.Ok)
         {
             Fill(fromMain);
             LoadedFrom = SettingsSource.Main;
             return;
         }
+        mainBytes = null;
         string mainAside = main == ReadResult.Bad ? SetAside(FilePath) : null;
-        if (main == ReadResult.Bad && File.Exists(FilePath)) mainIsGood = false;
+        if (main == ReadResult.Bad && RegularFile.KindOf(FilePath) != PathKind.Missing) mainIsGood = false;
 
-        var bak = TryRead(BackupPath, out var fromBak, out var bakProblem);
+        var bak = TryRead(BackupPath, out var fromBak, out var bakProblem, out _);
         if (bak == ReadResult.Ok)
         {
             Fill(fromBak);
             LoadedFrom = SettingsSource.Backup;
             dirty = true; // puts a main file back at the next save
+            if (main == ReadResult.Bad) OpenProblem = $"the settings file was unreadable ({mainProblem}); restored from the last good copy";
             Log.Warn(main == ReadResult.Missing
                 ? $"settings file '{FilePath}' is missing; restored {values.Count} values from the last good copy '{BackupPath}'"
                 : $"settings file '{FilePath}' is unreadable ({mainProblem}); kept it as '{mainAside}' and restored {values.Count} values from the last good copy '{BackupPath}'");
@@ -253,6 +277,7 @@ public sealed class FileSettingsStore : ISettingsStore
         }
         string bakAside = bak == ReadResult.Bad ? SetAside(BackupPath) : null;
         LoadedFrom = SettingsSource.Lost;
+        OpenProblem = $"the saved settings could not be read ({(main == ReadResult.Bad ? mainProblem : bakProblem)}); starting fresh";
         var sb = new StringBuilder("settings could not be restored; starting with empty settings.");
         if (main == ReadResult.Bad) sb.Append($" Main file unreadable ({mainProblem}), kept as '{mainAside}'.");
         else sb.Append(" Main file missing.");
@@ -269,26 +294,16 @@ public sealed class FileSettingsStore : ISettingsStore
 
     internal enum ReadResult { Ok, Missing, Bad }
 
-    internal static ReadResult TryRead(string path, out Dictionary<string, object> result, out string problem)
+    internal static ReadResult TryRead(string path, out Dictionary<string, object> result, out string problem) => TryRead(path, out result, out problem, out _);
+
+    internal static ReadResult TryRead(string path, out Dictionary<string, object> result, out string problem, out byte[] bytes)
     {
         result = null;
-        problem = null;
-        byte[] bytes;
-        try
+        // Only a regular file of a bounded size is read: a pipe would hang the boot, a link to a device would never end.
+        switch (RegularFile.TryRead(path, MaxFileBytes, out bytes, out problem))
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return ReadResult.Missing;
-            if (info.Length > MaxFileBytes) { problem = $"{info.Length} bytes is too large"; return ReadResult.Bad; }
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return ReadResult.Missing;
-        }
-        catch (Exception e)
-        {
-            problem = $"{e.GetType().Name}: {e.Message}";
-            return ReadResult.Bad;
+            case RegularFile.Result.Missing: return ReadResult.Missing;
+            case RegularFile.Result.Bad: return ReadResult.Bad;
         }
         if (bytes.Length == 0) { problem = "the file is empty"; return ReadResult.Bad; }
         try
@@ -299,7 +314,7 @@ public sealed class FileSettingsStore : ISettingsStore
         catch (Exception e)
         {
             // Whatever the parser says about a broken file, it is a broken file.
-            problem = e.Message;
+            problem = Log.Quote(e.Message, 300);
             return ReadResult.Bad;
         }
     }
@@ -321,7 +336,7 @@ public sealed class FileSettingsStore : ISettingsStore
         var result = new Dictionary<string, object>(StringComparer.Ordinal);
         foreach (var e in Section(root, "ints"))
         {
-            if (e.Value.ValueKind != JsonValueKind.Number || !e.Value.TryGetInt32(out int i)) throw new FormatException($"int '{e.Name}' is not a 32-bit whole number");
+            if (e.Value.ValueKind != JsonValueKind.Number || !e.Value.TryGetInt32(out int i)) throw new FormatException($"int '{Log.Quote(e.Name)}' is not a 32-bit whole number");
             Add(result, e.Name, i);
         }
         foreach (var e in Section(root, "floats"))
@@ -330,7 +345,7 @@ public sealed class FileSettingsStore : ISettingsStore
             if (e.Value.ValueKind == JsonValueKind.Number)
             {
                 if (!float.TryParse(e.Value.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out f) || !float.IsFinite(f))
-                    throw new FormatException($"float '{e.Name}' is out of range");
+                    throw new FormatException($"float '{Log.Quote(e.Name)}' is out of range");
             }
             else if (e.Value.ValueKind == JsonValueKind.String)
             {
@@ -339,15 +354,15 @@ public sealed class FileSettingsStore : ISettingsStore
                     "NaN" => float.NaN,
                     "Infinity" => float.PositiveInfinity,
                     "-Infinity" => float.NegativeInfinity,
-                    _ => throw new FormatException($"float '{e.Name}' is not a number"),
+                    _ => throw new FormatException($"float '{Log.Quote(e.Name)}' is not a number"),
                 };
             }
-            else throw new FormatException($"float '{e.Name}' is not a number");
+            else throw new FormatException($"float '{Log.Quote(e.Name)}' is not a number");
             Add(result, e.Name, f);
         }
         foreach (var e in Section(root, "strings"))
         {
-            if (e.Value.ValueKind != JsonValueKind.String) throw new FormatException($"text '{e.Name}' is not a text");
+            if (e.Value.ValueKind != JsonValueKind.String) throw new FormatException($"text '{Log.Quote(e.Name)}' is not a text");
             Add(result, e.Name, e.Value.GetString());
         }
         return result;
@@ -362,7 +377,7 @@ public sealed class FileSettingsStore : ISettingsStore
 
     private static void Add(Dictionary<string, object> into, string key, object value)
     {
-        if (!into.TryAdd(key, value)) throw new FormatException($"key '{key}' appears twice");
+        if (!into.TryAdd(key, value)) throw new FormatException($"key '{Log.Quote(key)}' appears twice");
     }
 
     /// <summary>Renames a broken file to "name.bad-yyyyMMdd-HHmmss" (plus a counter if taken) so it can be inspected; returns the new path.</summary>
@@ -372,8 +387,10 @@ public sealed class FileSettingsStore : ISettingsStore
         {
             string stamp = Clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
             string target = $"{path}.bad-{stamp}";
-            for (int n = 2; File.Exists(target); n++) target = $"{path}.bad-{stamp}-{n}";
-            File.Move(path, target);
+            for (int n = 2; RegularFile.KindOf(target) != PathKind.Missing; n++) target = $"{path}.bad-{stamp}-{n}";
+            // a folder (or a pipe, a link to a device) in the file's place is moved aside too, so saving works again
+            if (RegularFile.KindOf(path) == PathKind.Directory) Directory.Move(path, target);
+            else File.Move(path, target);
             return target;
         }
         catch (Exception e)

@@ -127,6 +127,7 @@ public sealed class TextRenderer : IDisposable
         public bool IsSpace, IsSprite;
         public float Width;
         public ushort[] Glyphs; public SKPoint[] Points;
+        public uint[] Clusters; // per glyph: the index in Text of the character it was shaped from
         public float Ascent, Descent; // pixels, positive
     }
 
@@ -142,9 +143,39 @@ public sealed class TextRenderer : IDisposable
     public TextImage Render(in TextRequest r)
     {
         if (string.IsNullOrEmpty(r.Text) || r.FontSize <= 0) return TextImage.Empty;
-        float scale = r.PixelScale > 0 && float.IsFinite(r.PixelScale) ? r.PixelScale : 1f;
+        var laid = LayoutRequest(r, out float size, out float scale);
+        return Draw(laid, r, size, scale);
+    }
+
+    /// <summary>
+    /// Each line's glyphs in the order they are drawn, left to right: the
+    /// UTF-16 index (within its paragraph) of the character each glyph was
+    /// shaped from, or of the U+FFFC standing for an inline sprite.
+    /// </summary>
+    internal List<int[]> DrawnGlyphOrder(in TextRequest r)
+    {
+        var result = new List<int[]>();
+        if (string.IsNullOrEmpty(r.Text) || r.FontSize <= 0) return result;
+        var laid = LayoutRequest(r, out _, out _);
+        foreach (var line in laid.Lines)
+        {
+            var order = new List<int>();
+            foreach (var s in line.Segs)
+            {
+                if (s.IsSprite) order.Add(s.Start);
+                else if (s.Clusters != null) foreach (uint c in s.Clusters) order.Add((int)c);
+            }
+            result.Add(order.ToArray());
+        }
+        return result;
+    }
+
+    /// <summary>Lays a request out at its size, or at the largest size that fits when auto-fit is on.</summary>
+    private Laid LayoutRequest(in TextRequest r, out float size, out float scale)
+    {
+        scale = r.PixelScale > 0 && float.IsFinite(r.PixelScale) ? r.PixelScale : 1f;
         var tokens = RichText.Parse(r.Text, r.RichText);
-        float size = r.FontSize;
+        size = r.FontSize;
         float maxW = r.MaxWidth > 0 ? r.MaxWidth * scale : 0;
         float wrapW = r.NoWrap ? 0 : maxW;
         float maxH = r.MaxHeight > 0 ? r.MaxHeight * scale : 0;
@@ -172,7 +203,7 @@ public sealed class TextRenderer : IDisposable
                 laid.Overflow = !FitsBox(laid, maxW, maxH);
             }
         }
-        return Draw(laid, r, size, scale);
+        return laid;
     }
 
     private static bool FitsBox(Laid l, float maxW, float maxH) =>
@@ -335,6 +366,7 @@ public sealed class TextRenderer : IDisposable
         seg.Glyphs = new ushort[res.Codepoints.Length];
         for (int i = 0; i < seg.Glyphs.Length; i++) seg.Glyphs[i] = (ushort)res.Codepoints[i];
         seg.Points = res.Points;
+        seg.Clusters = res.Clusters;
         seg.Width = res.Width;
     }
 

@@ -127,6 +127,7 @@ public sealed class VerticalLayoutGroup : LayoutGroup
 /// <summary>Children in a grid of equal cells, row by row from the top-left.</summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
+    [NonNegative]
     public Vector2 CellSize { get; set; } = new(100, 100);
     public Vector2 Spacing { get; set; }
     /// <summary>Cells per row; 0 = as many as fit the width.</summary>

@@ -47,6 +47,22 @@ public static class Ui
         return img;
     }
 
+    /// <summary>The orange title ribbon across a panel's top edge, with its light outlined title (auto-fit on one line).</summary>
+    public static UiLabel Ribbon(Component panel, string title, string language, Vector2 size, float titleSize = UiTheme.TitleSize - 4)
+    {
+        var ribbon = Image(panel, "Ribbon", UiTheme.Header, 26);
+        ribbon.TopColor = UiTheme.HeaderTop;
+        ribbon.EdgeHeight = 7; ribbon.EdgeColor = new Color(0.5f, 0.1f, 0.05f, 0.45f);
+        ribbon.Gloss = 0.25f;
+        ribbon.RectTransform.Place(RectTransform.TopCenter, new Vector2(0, 34), size, new Vector2(0.5f, 1));
+        var label = Label(ribbon, "Title", title, titleSize, bold: true);
+        UiTheme.StyleLightText(label, 3);
+        label.Language = language;
+        label.AutoFit = true; label.Wrap = false;
+        label.RectTransform.Stretch(18, 10, 18, 4);
+        return label;
+    }
+
     public static UiLabel Label(Component parent, string name, string text, float size = UiTheme.BodySize, Color? color = null, bool bold = false)
     {
         var rt = Element(parent, name);

@@ -20,6 +20,7 @@ public sealed class UiImage : UiGraphic
     public bool PreserveAspect { get; set; }
 
     // procedural look
+    [NonNegative]
     public float CornerRadius { get; set; }
     /// <summary>Draws an ellipse inscribed in the rectangle instead of a rounded rectangle.</summary>
     public bool Ellipse { get; set; }
@@ -32,6 +33,7 @@ public sealed class UiImage : UiGraphic
     public float EdgeHeight { get; set; }
     public Color EdgeColor { get; set; } = new(0, 0, 0, 0.3f);
     public Color OutlineColor { get; set; } = Color.Clear;
+    [NonNegative]
     public float OutlineWidth { get; set; }
     /// <summary>Alpha of a soft white highlight over the upper part of the face (0 = none).</summary>
     public float Gloss { get; set; }

@@ -19,6 +19,7 @@ public sealed class UiLabel : UiGraphic
     private bool hasImage;
 
     public string Text { get => text; set => text = value ?? ""; }
+    [NonNegative]
     public float FontSize { get; set; } = 28f;
     public bool Bold { get; set; }
     public TextAlign Align { get; set; } = TextAlign.Center;
@@ -28,9 +29,11 @@ public sealed class UiLabel : UiGraphic
     public bool RichText { get; set; } = true;
     /// <summary>Shrinks the size between <see cref="MinFontSize"/> and <see cref="FontSize"/> so the text fits the rectangle.</summary>
     public bool AutoFit { get; set; }
+    [NonNegative]
     public float MinFontSize { get; set; } = 14f;
     public float LineSpacing { get; set; } = 1f;
     public Color OutlineColor { get; set; } = Color.Clear;
+    [NonNegative]
     public float OutlineWidth { get; set; }
     public Color ShadowColor { get; set; } = Color.Clear;
     public Vector2 ShadowOffset { get; set; }

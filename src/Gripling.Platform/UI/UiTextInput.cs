@@ -31,10 +31,12 @@ public sealed class UiTextInput : UiGraphic, IUiPressable
     public int MaxLength { get; set; } = 500;
     public bool Multiline { get; set; } = true;
     public bool Interactable { get; set; } = true;
+    [NonNegative]
     public float FontSize { get; set; } = 24f;
     public Color TextColor { get; set; } = UiTheme.TextDark;
     public Color PlaceholderColor { get; set; } = UiTheme.TextMuted;
     public Color FocusColor { get; set; } = UiTheme.Blue;
+    [NonNegative]
     public float CornerRadius { get; set; } = UiTheme.RadiusSmall;
     public float Padding { get; set; } = 14f;
     public bool IsFocused { get; private set; }

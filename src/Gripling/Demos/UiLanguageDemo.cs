@@ -48,16 +48,7 @@ public sealed class UiLanguageDemo : IDemo
 
         var panel = Ui.Panel(canvas, "Panel", new Vector2(490, 380));
         panel.RectTransform.Place(RectTransform.TopCenter, new Vector2(0, -70), new Vector2(490, 380), new Vector2(0.5f, 1));
-        var ribbon = Ui.Image(panel, "Ribbon", UiTheme.Header, 26);
-        ribbon.TopColor = UiTheme.HeaderTop;
-        ribbon.EdgeHeight = 7; ribbon.EdgeColor = new Color(0.5f, 0.1f, 0.05f, 0.45f);
-        ribbon.Gloss = 0.25f;
-        ribbon.RectTransform.Place(RectTransform.TopCenter, new Vector2(0, 34), new Vector2(400, 84), new Vector2(0.5f, 1));
-        var title = Ui.Label(ribbon, "Title", sample.Title, UiTheme.TitleSize - 4, bold: true);
-        UiTheme.StyleLightText(title, 3);
-        title.Language = sample.Code;
-        title.AutoFit = true; title.Wrap = false;
-        title.RectTransform.Stretch(18, 10, 18, 4);
+        Ui.Ribbon(panel, sample.Title, sample.Code, new Vector2(400, 84));
 
         var msg = Ui.Label(panel, "Message", sample.Sentence, UiTheme.HeadingSize - 2);
         msg.Language = sample.Code;

@@ -24,7 +24,8 @@ public sealed class MessagePanel : Panel
 
     public void SetUp(string message, string title, bool overrideBack)
     {
-        Log.Error(message);
+        // a message for the player is not a fault of the program
+        Log.Info("message: " + Log.Quote(message, 300));
         this.message = message;
         if (messageText != null) messageText.Text = message ?? "";
         if (titleText != null) titleText.Text = title ?? "";

@@ -22,6 +22,8 @@ public static class PrefInfo
     public const string KeyDayClaimed = "DayClaimed";
     public const string KeyComplete7Day = "Complete7Day";
     public const string KeyLastDayLogin = "LastDayLogin";
+    public const string KeyLastSpin = "LastSpin";
+    public const string KeyTimeToShowAds = "TimeToShowAds";
 
     // ---- settings and session ----
     public const string KeySoundOn = "SoundOn";
@@ -47,7 +49,6 @@ public static class PrefInfo
     public const string DefaultUnlockIQPack = "30,60,90,120,150";
 
     // ---- advertisement pacing ----
-    public const string KeyTimeToShowAds = "TimeToShowAds";
     public const string KeyCountGameToShowAds = "CountGameToShowAds";
 
     // ---- written from remote configuration ----
@@ -74,7 +75,8 @@ public static class PrefInfo
     public static int GetHeart() => Math.Max(0, Prefs.GetInt(KeyHeart, TotalExtraLife()));
     public static void SetHeart(int c) => Prefs.SetInt(KeyHeart, c);
 
-    public static DateTime GetLastDieTime() => GetDate(KeyLastDieTime, Clock.Now);
+    /// <summary>The moment hearts refill from; absent, unreadable or in the future reads as now (and a bad value is repaired).</summary>
+    public static DateTime GetLastDieTime() => ReadDate(KeyLastDieTime, Clock.Now);
     public static void SetLastDieTime(DateTime time) => SetDate(KeyLastDieTime, time);
 
     // ---- skins ----
@@ -165,6 +167,24 @@ public static class PrefInfo
     public static void SetComplete7Day() => Prefs.SetInt(KeyComplete7Day, 1);
     public static void SaveTimeLastLogin(DateTime time) => SetDate(KeyLastDayLogin, time);
     public static string TimeLastDayLogin() => Prefs.GetString(KeyLastDayLogin, "");
+    /// <summary>The last daily-gift claim as a date; null when there is none. Unreadable or future values are repaired to now.</summary>
+    public static DateTime? GetLastDayLogin() => Prefs.HasKey(KeyLastDayLogin) ? ReadDate(KeyLastDayLogin, Clock.Now) : null;
+
+    // ---- lucky wheel ----
+    /// <summary>The day of the last free spin (at 00:00); absent reads as the earliest date (never spun).</summary>
+    public static DateTime GetLastSpin() => ReadDate(KeyLastSpin, DateTime.MinValue);
+    public static void SetLastSpin(DateTime day) => SetDate(KeyLastSpin, day.Date);
+
+    // ---- ads clock ----
+    /// <summary>Absent reads as 1 January 1990 (no interstitial yet).</summary>
+    public static readonly DateTime NoAdsYet = new(1990, 1, 1);
+    /// <summary>
+    /// When an interstitial was last shown. A rewarded video moves it up to
+    /// <paramref name="aheadAllowed"/> into the future on purpose; anything
+    /// later (or unreadable) is repaired to now.
+    /// </summary>
+    public static DateTime GetTimeToShowAds(TimeSpan aheadAllowed) => ReadDate(KeyTimeToShowAds, NoAdsYet, aheadAllowed);
+    public static void SetTimeToShowAds(DateTime local) => SetDate(KeyTimeToShowAds, local);
 
     // ---- dates ----
 
@@ -176,14 +196,42 @@ public static class PrefInfo
     public static bool TryParseDate(string text, out DateTime local) =>
         DateTime.TryParseExact(text ?? "", DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out local);
 
-    /// <summary>Reads a date key; absent reads as <paramref name="absent"/>, unreadable is logged and reads as <paramref name="absent"/>.</summary>
+    /// <summary>Reads a date key; absent reads as <paramref name="absent"/>, unreadable is logged and reads as <paramref name="absent"/> (the key is left as it is).</summary>
     public static DateTime GetDate(string key, DateTime absent)
     {
         if (!Prefs.HasKey(key)) return absent;
         var text = Prefs.GetString(key, "");
         if (TryParseDate(text, out var d)) return d;
-        Log.Warn($"stored date '{key}' = '{text}' is unreadable; using {FormatDate(absent)}");
+        Log.Warn($"stored date '{key}' = '{Log.Quote(text, 40)}' is unreadable; using {FormatDate(absent)}");
         return absent;
+    }
+
+    /// <summary>
+    /// The one safe reader of stored dates. Absent reads as <paramref name="absent"/>.
+    /// A value that cannot be read, or that lies more than <paramref name="aheadAllowed"/>
+    /// after now (a clock that was set forward, a hand-edited file), would stop
+    /// every countdown that waits for it; it is repaired to now, stored back
+    /// and logged (once, since the stored value is good afterwards).
+    /// </summary>
+    public static DateTime ReadDate(string key, DateTime absent, TimeSpan aheadAllowed = default)
+    {
+        if (!Prefs.HasKey(key)) return absent;
+        var now = Clock.Now;
+        var text = Prefs.GetString(key, "");
+        bool readable = TryParseDate(text, out var d);
+        if (readable && d <= AddClamped(now, aheadAllowed)) return d;
+        SetDate(key, now);
+        Log.WarnOnce("stored-date:" + key, $"stored date '{key}' = '{Log.Quote(text, 40)}' {(readable ? "lies in the future" : "is unreadable")}; repaired to now ({FormatDate(now)})");
+        // what a later read sees: now to the second
+        return TryParseDate(FormatDate(now), out var stored) ? stored : now;
+    }
+
+    /// <summary>A date moved by a span, held at the ends of the calendar instead of throwing (dates near year 1 or 9999).</summary>
+    public static DateTime AddClamped(DateTime date, TimeSpan by)
+    {
+        if (by > TimeSpan.Zero && date.Ticks > DateTime.MaxValue.Ticks - by.Ticks) return DateTime.SpecifyKind(DateTime.MaxValue, date.Kind);
+        if (by < TimeSpan.Zero && date.Ticks < DateTime.MinValue.Ticks - by.Ticks) return DateTime.SpecifyKind(DateTime.MinValue, date.Kind);
+        return date + by;
     }
 
     public static void SetDate(string key, DateTime local) => Prefs.SetString(key, FormatDate(local));

@@ -15,9 +15,10 @@ public sealed class GameApp : IDemo
 
     public void Build(Engine engine)
     {
-        SettingsSystem.Install(engine);
+        var store = SettingsSystem.Install(engine);
         LocalizationSetup.Initialize();
         Localization.SetLanguage(Prefs.GetString(PrefInfo.KeyLanguage, "en"));
         GameScenes.Start(engine);
+        StoreWarning.Add(store);
     }
 }

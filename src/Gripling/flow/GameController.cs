@@ -323,14 +323,14 @@ public sealed class GameController : Component
     public void CheckHeart()
     {
         var last = PrefInfo.GetLastDieTime();
-        int minutes = (int)(Clock.Now - last).TotalMinutes;
-        if (minutes < 0) minutes = 0;
+        // in whole minutes, as a double: an absence of centuries must not wrap around an int
+        double minutes = Math.Max(0, Math.Floor((Clock.Now - last).TotalMinutes));
         int hearts = PrefInfo.GetHeart(), max = PrefInfo.TotalExtraLife();
         if (hearts >= max) return;
-        int credit = Math.Min(minutes / REFILLTIME, max - hearts);
+        int credit = (int)Math.Min(Math.Floor(minutes / REFILLTIME), max - hearts);
         if (credit <= 0) return;
         PrefInfo.SetHeart(hearts + credit);
-        PrefInfo.SetLastDieTime(hearts + credit >= max ? Clock.Now : last.AddMinutes(credit * REFILLTIME));
+        PrefInfo.SetLastDieTime(hearts + credit >= max ? Clock.Now : PrefInfo.AddClamped(last, TimeSpan.FromMinutes(credit * REFILLTIME)));
         if (HeartController.Instance != null) HeartController.Instance.Recompute();
     }
 

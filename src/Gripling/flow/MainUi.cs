@@ -29,6 +29,9 @@ public static class MainUi
         // every screen builds itself (a nested Builder next to each panel), in its order
         foreach (var builder in SceneBuilders.Panels) builder.Build(t);
 
+        // the connectivity check's waiting overlay: beside the panels, after them, so it draws over every screen
+        PleaseWaitOverlay.Build(canvas.Transform);
+
         var manager = panelsGo.AddComponent<PanelManager>();
         panelsGo.SetActive(true);
         // the coin flights fly over every panel, on their own canvas

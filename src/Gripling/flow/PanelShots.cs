@@ -127,16 +127,25 @@ public sealed class SkipAdShot : PanelShotDemo
     protected override void Open() => GameUI.Instance.Skip();
 }
 
-/// <summary>Opens the level named by the environment variable GRIPLING_LEVEL (a designer's look at a level).</summary>
-public sealed class LevelShot : PanelShotDemo
+/// <summary>Opens the level named by the environment variable GRIPLING_LEVEL (a designer's look at a level; level 1 when unset).</summary>
+public sealed class LevelShot : PanelShotDemo, IDemoPrecheck
 {
+    public const string Variable = "GRIPLING_LEVEL";
     public override string Name => "game-level";
-    protected override string What => "the level in GRIPLING_LEVEL";
-    protected override void Open()
+    protected override string What => "the level in " + Variable;
+
+    /// <summary>The level to open: 1 when the variable is unset, null when it is not a level number.</summary>
+    public static int? Level(string value)
     {
-        if (!int.TryParse(Environment.GetEnvironmentVariable("GRIPLING_LEVEL"), out int level)) level = 1;
-        GameController.Instance.SetUp(level, 0);
+        if (string.IsNullOrEmpty(value)) return 1;
+        return int.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int level) && level >= 1 ? level : null;
     }
+
+    public string Problem() => Level(Environment.GetEnvironmentVariable(Variable)) == null
+        ? $"{Variable}='{Log.Quote(Environment.GetEnvironmentVariable(Variable), 40)}' is not a level number (1, 2, 3...)"
+        : null;
+
+    protected override void Open() => GameController.Instance.SetUp(Level(Environment.GetEnvironmentVariable(Variable)) ?? 1, 0);
 }
 
 public sealed class PleaseWaitShot : PanelShotDemo

@@ -42,11 +42,4 @@ public static class PleaseWaitOverlay
         Current = go;
         return go;
     }
-
-    /// <summary>Builds the overlay last, so it draws over every screen.</summary>
-    internal sealed class Builder : IPanelBuilder
-    {
-        public int Order => 10_000;
-        public void Build(Transform panels) => PleaseWaitOverlay.Build(panels);
-    }
 }

@@ -78,8 +78,17 @@ public sealed class MainController : Component
         if (Instance == this) Instance = null;
     }
 
-    protected override void OnEnable() => TambloLevelMap.OnWinGame += OnWin;
-    protected override void OnDisable() => TambloLevelMap.OnWinGame -= OnWin;
+    protected override void OnEnable()
+    {
+        TambloLevelMap.OnWinGame += OnWin;
+        TambloLevelMap.OnSkipGame += OnSkip;
+    }
+
+    protected override void OnDisable()
+    {
+        TambloLevelMap.OnWinGame -= OnWin;
+        TambloLevelMap.OnSkipGame -= OnSkip;
+    }
 
     public void Init()
     {

@@ -13,12 +13,14 @@ public sealed class BaseLevel : Component
     public SceneEvent onWin = new();
     public SceneEvent onLose = new();
 
+    [ContentCallable]
     public void FinishLevel()
     {
         onWin?.Invoke();
         if (levelMap != null) levelMap.Finish();
     }
 
+    [ContentCallable]
     public void FinishLevel(float timeDelay) => StartRoutine(DoFinish(timeDelay));
 
     private System.Collections.IEnumerator DoFinish(float delay)

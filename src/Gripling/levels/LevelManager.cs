@@ -127,6 +127,39 @@ public sealed class LevelManager : Component
     public static LevelLoadResult LoadFromResources(string path, Transform parent)
     {
         if (!Resources.TryLoadPrefab(path, out var asset, out var error)) return new LevelLoadResult(null, error);
+        return Build(asset, parent);
+    }
+
+    /// <summary>
+    /// The layout every level file follows: the root (the map) → its first
+    /// child, the template → the template's first child "Dynamic" (what moves
+    /// during play) and a fixed part after it. Null when the asset follows it,
+    /// else the problem with the file and JSON path. A level without it would
+    /// load as an empty level with nothing to play.
+    /// </summary>
+    public static string CheckLayout(PrefabAsset asset)
+    {
+        var root = asset.Root;
+        if (!root.Components.Any(c => typeof(LevelMap).IsAssignableFrom(c.Type)))
+            return $"{asset.File}: {root.SourcePath ?? "$"}.components: a level's root needs a level map component (such as TambloLevelMap)";
+        if (root.Children.Count == 0) return $"{asset.File}: {root.SourcePath ?? "$"}: a level needs a template as its first child (it has no children)";
+        var template = root.Children[0];
+        string at = $"{asset.File}: {template.SourcePath ?? "$.children[0]"}";
+        if (template.Children.Count < 2)
+            return $"{at}: the level's template '{Log.Quote(template.Name, 60)}' needs a \"Dynamic\" child and a fixed part (it has {template.Children.Count} children)";
+        var dynamic = template.Children[0];
+        if (dynamic.Name != "Dynamic")
+            return $"{at}: the first child of the level's template must be named \"Dynamic\", not '{Log.Quote(dynamic.Name, 60)}'";
+        if (dynamic.Children.Count == 0)
+            return $"{asset.File}: {dynamic.SourcePath ?? "$.children[0].children[0]"}: the level's \"Dynamic\" part is empty (nothing to play)";
+        return null;
+    }
+
+    /// <summary>Checks a parsed level's layout and builds it under <paramref name="parent"/>.</summary>
+    public static LevelLoadResult Build(PrefabAsset asset, Transform parent)
+    {
+        var layout = CheckLayout(asset);
+        if (layout != null) return new LevelLoadResult(null, layout);
         try
         {
             var root = EngineObject.Instantiate(asset, parent);

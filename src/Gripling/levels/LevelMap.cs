@@ -26,6 +26,7 @@ public abstract class LevelMap : Component
     public virtual void Init() { isInit = true; }
     public virtual void Check() { }
 
+    [ContentCallable]
     public virtual void Finish()
     {
         Log.Error("Finish");
@@ -34,6 +35,7 @@ public abstract class LevelMap : Component
         if (ambienceSource != null) ambienceSource.Stop();
     }
 
+    [ContentCallable]
     public virtual void Lose()
     {
         if (isFinished) return;

@@ -20,6 +20,8 @@ public sealed class TambloLevelMap : LevelMap
     public static event Action OnWinGame;
     /// <summary>The hero died or the level was otherwise lost.</summary>
     public static event Action OnLoseGame;
+    /// <summary>The player skipped the level: it is finished without the win event (the hero takes its skip pose).</summary>
+    public static event Action OnSkipGame;
     /// <summary>A level with hint type Other asks for its own hint.</summary>
     public static event Action OnShowHint;
 
@@ -84,7 +86,7 @@ public sealed class TambloLevelMap : LevelMap
         var hud = GameUI.Instance;
         if (hud != null && hud.isSkipLevel)
         {
-            if (MainController.Instance != null) MainController.Instance.OnSkip();
+            Raise(OnSkipGame, nameof(OnSkipGame));
             hud.isSkipLevel = false;
         }
         else Raise(OnWinGame, nameof(OnWinGame));
@@ -144,5 +146,5 @@ public sealed class TambloLevelMap : LevelMap
     private static void Raise(Action handlers, string name) => GameEvents.Each(handlers, h => h(), name);
 
     /// <summary>Drops every subscriber (tests and scene reloads).</summary>
-    internal static void ClearEvents() { OnWinGame = null; OnLoseGame = null; OnShowHint = null; }
+    internal static void ClearEvents() { OnWinGame = null; OnLoseGame = null; OnSkipGame = null; OnShowHint = null; }
 }

@@ -48,7 +48,7 @@ public sealed class HeartController : Component
 
     public void Recompute()
     {
-        span = PrefInfo.GetLastDieTime() + Interval - Clock.Now;
+        span = PrefInfo.AddClamped(PrefInfo.GetLastDieTime(), Interval) - Clock.Now;
         timer = 0f;
     }
 
@@ -71,7 +71,7 @@ public sealed class HeartController : Component
             timer = IdleTick;
             return;
         }
-        span = PrefInfo.GetLastDieTime() + Interval - Clock.Now;
+        span = PrefInfo.AddClamped(PrefInfo.GetLastDieTime(), Interval) - Clock.Now;
         if (span.TotalSeconds > 0) return;
 
         int n = PrefInfo.GetHeart() + 1;
@@ -82,8 +82,8 @@ public sealed class HeartController : Component
         if (fail != null && fail.GameObject.ActiveInHierarchy) fail.UpdateHeart(n);
         if (n < max)
         {
-            PrefInfo.SetLastDieTime(PrefInfo.GetLastDieTime() + Interval);
-            span += Interval;
+            PrefInfo.SetLastDieTime(PrefInfo.AddClamped(PrefInfo.GetLastDieTime(), Interval));
+            span = span < TimeSpan.MaxValue - Interval ? span + Interval : TimeSpan.MaxValue;
         }
         else
         {

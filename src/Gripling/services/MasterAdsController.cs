@@ -202,14 +202,14 @@ public sealed class MasterAdsController : Component
     {
         if (chk)
         {
-            Prefs.SetString(PrefInfo.KeyTimeToShowAds, PrefInfo.FormatDate(Clock.Now));
+            PrefInfo.SetTimeToShowAds(Clock.Now);
             chk = false;
             AnalyticsManager.LogEvent(AnalyticsEvents.AdsInterstitial);
             ResetCountGame();
         }
         if (chk2)
         {
-            Prefs.SetString(PrefInfo.KeyTimeToShowAds, PrefInfo.FormatDate(Clock.Now));
+            PrefInfo.SetTimeToShowAds(Clock.Now);
             ResetCountGame();
             chk2 = false;
         }
@@ -326,6 +326,6 @@ public sealed class MasterAdsController : Component
     public void SetRewardUser()
     {
         isReward = true;
-        Prefs.SetString(PrefInfo.KeyTimeToShowAds, PrefInfo.FormatDate(Clock.Now.AddSeconds(R)));
+        PrefInfo.SetTimeToShowAds(PrefInfo.AddClamped(Clock.Now, TimeSpan.FromSeconds(R)));
     }
 }

@@ -25,10 +25,26 @@ public class LinksAndSettingsTests
     {
         using var f = new AdsFixture(withService: false);
         f.Master.OpenURL(link);
+        Engine.Current.Input.Frame = new InputFrame { PointerPressed = true, PointerReleased = true }; // a button's tap
         new GameObject("listener").AddComponent<MasterControlListenner>().OpenURL(link);
         Assert.Equal(opened ? 2 : 0, f.Opener.Opened.Count);
         Assert.Equal(!opened, f.LogSink.Contains("open link refused"));
         if (opened) Assert.All(f.Opener.Opened, u => Assert.Contains(u.Scheme, new[] { "http", "https", "mailto" }));
+    }
+
+    [Fact]
+    public void A_wired_link_opens_only_in_answer_to_a_tap()
+    {
+        using var f = new AdsFixture(withService: false);
+        var listener = new GameObject("listener").AddComponent<MasterControlListenner>();
+        Engine.Current.Input.Frame = new InputFrame(); // a frame without a tap: a timer, a level's event
+        listener.OpenURL("https://example.com/");
+        Assert.Empty(f.Opener.Opened);
+        Assert.True(f.LogSink.Contains("not in answer to a tap"));
+
+        Engine.Current.Input.Frame = new InputFrame { PointerReleased = true };
+        listener.OpenURL("https://example.com/");
+        Assert.Single(f.Opener.Opened);
     }
 
     [Fact]

@@ -54,8 +54,9 @@ public class HouseRuleTests
         Assert.Empty(declared.Except(built));
         Assert.Equal(built.Count, built.Distinct().Count());
         Assert.Equal(typeof(GameUI), built[0]);
-        Assert.Equal("PleaseWait", panels.GetChild(panels.ChildCount - 1).Name);
-        Assert.Same(Controller.Instance.pleaseWaitPanel, panels.GetChild(panels.ChildCount - 1).GameObject);
+        var canvas = panels.Parent;
+        Assert.Equal("PleaseWait", canvas.GetChild(canvas.ChildCount - 1).Name);
+        Assert.Same(Controller.Instance.pleaseWaitPanel, canvas.GetChild(canvas.ChildCount - 1).GameObject);
     }
 
     [Fact]

@@ -124,13 +124,15 @@ public sealed class CtReceiver : Component
     public bool lastBool;
     public GameObject lastObject;
 
-    public void Hit() => hits++;
-    public void HitBy(int n) => hits += n;
-    public void SetFloat(float f) => lastFloat = f;
-    public void SetText(string s) => lastString = s;
-    public void SetFlag(bool b) => lastBool = b;
-    public void SetObject(GameObject g) => lastObject = g;
-    public void Boom() => throw new InvalidOperationException("boom");
+    [ContentCallable] public void Hit() => hits++;
+    [ContentCallable] public void HitBy(int n) => hits += n;
+    [ContentCallable] public void SetFloat(float f) => lastFloat = f;
+    [ContentCallable] public void SetText(string s) => lastString = s;
+    [ContentCallable] public void SetFlag(bool b) => lastBool = b;
+    [ContentCallable] public void SetObject(GameObject g) => lastObject = g;
+    [ContentCallable] public void Boom() => throw new InvalidOperationException("boom");
+    /// <summary>Public, but not for content: a wired call to it is rejected.</summary>
+    public void Secret() => hits = -1;
 }
 
 /// <summary>A property whose setter refuses a value, for build failures.</summary>

@@ -224,7 +224,44 @@ public class ContentLoadingTests
         { "override path missing", new[] { "A.json", "{ \"include\": \"B\", \"override\": { \"Arm\": { \"active\": false } } }", "B.json", "{ }" },
             "A.json", "$.override.Arm", "the included prefab has no object at 'Arm'" },
         { "override without include", new[] { "A.json", "{ \"override\": { } }" }, "A.json", "$.override", "only allowed next to include" },
+        // content that cannot be drawn or simulated
+        { "negative size", new[] { "A.json", Shape("\"Size\": [2, -1]") }, "A.json", "$.components[0].Size", "Size cannot be negative" },
+        { "negative radius", new[] { "A.json", Shape("\"CornerRadius\": -0.5") }, "A.json", "$.components[0].CornerRadius", "cannot be negative" },
+        { "coordinate beyond the world", new[] { "A.json", "{ \"x\": 1e9 }" }, "A.json", "$.x", "beyond the world's bounds" },
+        { "vector beyond the world", new[] { "A.json", "{ \"position\": [0, -3e38] }" }, "A.json", "$.position[1]", "beyond the world's bounds" },
+        { "size beyond the world", new[] { "A.json", Shape("\"Size\": [1, 250000]") }, "A.json", "$.components[0].Size[1]", "beyond the world's bounds" },
+        { "number beyond float", new[] { "A.json", "{ \"scale\": 1e300 }" }, "A.json", "$.scale", "beyond the world's bounds" },
+        // scene events: only methods marked callable from content, checked when the file is parsed
+        { "event method missing", new[] { "A.json", Event("\"component\": \"CtReceiver\", \"method\": \"Vanished\"") },
+            "A.json", "$.components[1].onHit[0].method", "CtReceiver has no content-callable method 'Vanished' taking no argument (content may call: Boom, Hit, HitBy, SetFlag, SetFloat, SetObject, SetText)" },
+        { "event method not callable", new[] { "A.json", Event("\"component\": \"CtReceiver\", \"method\": \"Secret\"") },
+            "A.json", "$.components[1].onHit[0].method", "no content-callable method 'Secret'" },
+        { "event method of the engine", new[] { "A.json", Event("\"method\": \"CompareTag\", \"arg\": \"Player\"") },
+            "A.json", "$.components[1].onHit[0].method", "GameObject has no content-callable method 'CompareTag' taking a string" },
+        { "event argument of the wrong kind", new[] { "A.json", Event("\"component\": \"CtReceiver\", \"method\": \"SetFlag\", \"arg\": \"yes\"") },
+            "A.json", "$.components[1].onHit[0].method", "no content-callable method 'SetFlag' taking a string" },
     };
+
+    private static string Shape(string fields) => $"{{ \"components\": [ {{ \"type\": \"ShapeRenderer\", {fields} }} ] }}";
+
+    private static string Event(string call) =>
+        $"{{ \"components\": [ {{ \"type\": \"CtReceiver\" }}, {{ \"type\": \"CtLinks\", \"onHit\": [ {{ \"target\": \"/\", {call} }} ] }} ] }}";
+
+    [Fact]
+    public void Quoted_content_in_an_error_is_clipped()
+    {
+        using var content = new TempContent();
+        string huge = new string('a', 5_000_000);
+        content.Write("A.json", $"{{ \"children\": [ {{ \"include\": \"{huge}\" }}, {{ \"{huge}\": 1 }} ] }}");
+        Assert.False(Resources.TryLoadPrefab("A", out _, out var error));
+        Assert.StartsWith("A.json: $.children[0].include: no prefab 'aaaa", error);
+        Assert.Contains("(5000000 characters)", error);
+        Assert.True(error.Length < 1000, $"{error.Length} characters");
+
+        content.Write("B.json", $"{{ \"children\": [ {{ \"{huge}\": 1 }} ] }}");
+        var e = Assert.Throws<ContentException>(() => Resources.LoadPrefab("B"));
+        Assert.True(e.Message.Length < 1000 && e.JsonPath.StartsWith("$.children[0]['aaa"), e.JsonPath.Length.ToString());
+    }
 
     [Theory]
     [MemberData(nameof(Errors))]

@@ -195,7 +195,6 @@ public class InstantiateTests
                     { "type": "CtLinks", "onHit": [
                         { "target": "/", "component": "CtReceiver", "method": "Hit" },
                         { "target": "/", "component": "CtReceiver", "method": "Boom" },
-                        { "target": "/", "component": "CtReceiver", "method": "Vanished" },
                         { "target": "/", "component": "CtReceiver", "method": "SetFloat", "arg": 2 },
                         { "target": "/", "component": "CtReceiver", "method": "SetText", "arg": "yes" },
                         { "target": "/", "component": "CtReceiver", "method": "SetFlag", "arg": true },
@@ -209,13 +208,19 @@ public class InstantiateTests
             ev.Invoke();
             ev.Invoke();
             Assert.Equal((8, 2f, "yes", true, 2), (r.hits, r.lastFloat, r.lastString, r.lastBool, listened));
-            Assert.Single(sink.Lines, l => l.Message.Contains("no method 'Vanished'"));
-            Assert.Equal(2, sink.Lines.Count(l => l.Message.Contains("boom")));
+            // the same exception twice: written once in full, counted the second time
+            Assert.Single(sink.Lines, l => l.Message.Contains("boom"));
+            Assert.Equal(2, Log.RepeatCount("scene event CtReceiver.Boom on 'R'", new InvalidOperationException("boom")));
+
+            ev.AddCall(r, "Secret"); // a call made in code follows the same rule: only content-callable methods
+            ev.Invoke();
+            Assert.NotEqual(-1, r.hits);
+            Assert.Single(sink.Lines, l => l.Message.Contains("no content-callable method 'Secret'"));
 
             EngineObject.Destroy(r);
             host.Frame();
             ev.Invoke(); // a destroyed target is skipped
-            Assert.Equal(3, listened);
+            Assert.Equal(4, listened);
         }
         finally { Log.RemoveSink(sink); }
     }

@@ -226,6 +226,81 @@ public class FileSettingsStoreTests
         Assert.Equal(3, new FileSettingsStore(dir.Path).GetInt("gen", 0));
     }
 
+    /// <summary>Puts something that is not a regular file where the settings file belongs.</summary>
+    private static void PlaceSpecial(string kind, string path)
+    {
+        if (File.Exists(path)) File.Delete(path);
+        switch (kind)
+        {
+            case "pipe":
+                var p = System.Diagnostics.Process.Start("mkfifo", new[] { path });
+                p.WaitForExit();
+                Assert.Equal(0, p.ExitCode);
+                break;
+            case "link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case "folder": Directory.CreateDirectory(Path.Combine(path, "inside")); break;
+            case "too large":
+                using (var fs = new FileStream(path, FileMode.Create)) fs.SetLength(FileSettingsStore.MaxFileBytes + 1); // sparse: no real 32 MB written
+                break;
+        }
+    }
+
+    /// <summary>Opens the store on another thread so that a hang fails the test instead of stopping the run.</summary>
+    private static FileSettingsStore OpenWithin(string folder, int seconds = 20)
+    {
+        var open = Task.Run(() => new FileSettingsStore(folder));
+        Assert.True(open.Wait(TimeSpan.FromSeconds(seconds)), "opening the store hung");
+        return open.Result;
+    }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("link to /dev/zero")]
+    [InlineData("folder")]
+    [InlineData("too large")]
+    public void A_settings_path_that_is_not_a_regular_file_is_never_read_and_the_last_good_copy_is_used(string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new TempFolder();
+        using var log = new LogCapture();
+        var store = new FileSettingsStore(dir.Path);
+        store.SetInt("gen", 1);
+        store.Save();
+        store.SetInt("gen", 2);
+        store.Save();
+        PlaceSpecial(kind, store.FilePath);
+
+        var reopened = OpenWithin(dir.Path);
+
+        Assert.Equal(SettingsSource.Backup, reopened.LoadedFrom);
+        Assert.Equal(1, reopened.GetInt("gen", 0));
+        Assert.NotNull(reopened.OpenProblem);
+        Assert.Contains(log.At(LogLevel.Warning), w => w.Contains(store.FilePath));
+        // the odd entry was moved aside, so saving works again
+        reopened.SetInt("gen", 3);
+        reopened.Save();
+        var third = OpenWithin(dir.Path);
+        Assert.Equal((SettingsSource.Main, 3), (third.LoadedFrom, third.GetInt("gen", 0)));
+    }
+
+    [Fact]
+    public void Main_and_backup_both_folders_start_fresh_with_an_error_and_a_problem_for_the_player()
+    {
+        using var dir = new TempFolder();
+        using var log = new LogCapture();
+        PlaceSpecial("folder", dir.File(FileSettingsStore.DefaultFileName));
+        PlaceSpecial("folder", dir.File(FileSettingsStore.DefaultFileName + ".bak"));
+
+        var store = OpenWithin(dir.Path);
+
+        Assert.Equal(SettingsSource.Lost, store.LoadedFrom);
+        Assert.Contains("folder", store.OpenProblem);
+        Assert.Single(log.At(LogLevel.Error));
+        store.SetInt("Coin", 7);
+        store.Save();
+        Assert.Equal(7, OpenWithin(dir.Path).GetInt("Coin", 0));
+    }
+
     [Fact]
     public void A_missing_main_file_next_to_a_good_copy_reads_the_copy_and_logs_it()
     {

@@ -51,6 +51,127 @@ public class TextTests
     }
 
     [Theory]
+    [InlineData(0x0041, BidiClass.L)]
+    [InlineData(0x05D0, BidiClass.R)]    // Hebrew alef
+    [InlineData(0x0627, BidiClass.AL)]   // Arabic alef
+    [InlineData(0x0030, BidiClass.EN)]
+    [InlineData(0x06F5, BidiClass.EN)]   // extended Arabic-Indic five (Persian digits are European numbers)
+    [InlineData(0x1D7CE, BidiClass.EN)]  // mathematical bold zero, outside the BMP
+    [InlineData(0x0665, BidiClass.AN)]   // Arabic-Indic five
+    [InlineData(0x066B, BidiClass.AN)]   // Arabic decimal separator
+    [InlineData(0x066C, BidiClass.AN)]   // Arabic thousands separator
+    [InlineData(0x066A, BidiClass.ET)]   // Arabic percent sign
+    [InlineData(0x0025, BidiClass.ET)]
+    [InlineData(0x0024, BidiClass.ET)]
+    [InlineData(0x00B0, BidiClass.ET)]
+    [InlineData(0x0023, BidiClass.ET)]
+    [InlineData(0x002B, BidiClass.ES)]
+    [InlineData(0x002D, BidiClass.ES)]
+    [InlineData(0x002C, BidiClass.CS)]
+    [InlineData(0x060C, BidiClass.CS)]   // Arabic comma
+    [InlineData(0x003A, BidiClass.CS)]
+    [InlineData(0x064E, BidiClass.NSM)]  // fatha
+    [InlineData(0x200D, BidiClass.BN)]   // zero width joiner
+    [InlineData(0x200F, BidiClass.R)]    // right-to-left mark
+    [InlineData(0x0020, BidiClass.WS)]
+    [InlineData(0x0009, BidiClass.S)]
+    [InlineData(0x2029, BidiClass.B)]
+    [InlineData(0x0021, BidiClass.ON)]
+    [InlineData(0xFFFC, BidiClass.ON)]   // what an inline sprite stands as
+    [InlineData(0x1F600, BidiClass.ON)]  // an emoji
+    [InlineData(0x202B, BidiClass.RLE)]
+    [InlineData(0x2067, BidiClass.RLI)]
+    [InlineData(0x05FF, BidiClass.R)]    // unassigned in the Hebrew block: Unicode's default there
+    [InlineData(0x07BF, BidiClass.AL)]   // unassigned at the end of Thaana: Arabic-letter default
+    [InlineData(0x20C1, BidiClass.ET)]   // unassigned currency symbol
+    [InlineData(0x10FFFF, BidiClass.BN)] // noncharacter, the last code point
+    [InlineData(0x110000, BidiClass.L)]  // past the code space
+    public void Characters_take_their_bidi_class_from_the_unicode_table(int codepoint, BidiClass expected)
+    {
+        Assert.Equal(expected, Bidi.ClassOf(codepoint));
+    }
+
+    [Theory]
+    [InlineData(0x0028, 0x0028)]
+    [InlineData(0x0029, -0x0028)]
+    [InlineData(0x005D, -0x005B)]
+    [InlineData(0xFF09, -0xFF08)]  // fullwidth parenthesis
+    [InlineData(0x2329, 0x3008)]   // the angle brackets pair with their canonical equivalents
+    [InlineData(0x3009, -0x3008)]
+    [InlineData(0x232A, -0x3008)]
+    [InlineData(0x003C, 0)]        // less-than mirrors but is no paired bracket
+    [InlineData(0xFD3E, 0)]        // ornate parenthesis: no pair
+    public void Paired_brackets_carry_the_identity_of_their_opening(int codepoint, int expected)
+    {
+        Assert.Equal(expected, Bidi.BracketOf(codepoint));
+    }
+
+    /// <summary>
+    /// Right-to-left paragraphs (Arabic) of the kind the shop and quests show, and
+    /// left-to-right ones holding Arabic. Each case gives the line's pieces in
+    /// visual order, left to right: "&lt;" + a stretch of the text that reads right
+    /// to left, "&gt;" + one that reads left to right.
+    /// </summary>
+    public static IEnumerable<object[]> GlyphOrderCases() => new[]
+    {
+        // digits after Arabic letters are Arabic numbers: a percent or currency sign beside them is a neutral and reads right to left
+        new object[] { "ar", "خصم 50%!", new[] { "<%!", ">50", "<خصم " } },
+        new object[] { "ar", "السعر: $0.99", new[] { ">0.99", "<السعر: $" } },
+        // at the start of the paragraph digits stay European numbers: the terminator joins them, a range is one number
+        new object[] { "ar", "50% خصم", new[] { "< خصم", ">50%" } },
+        new object[] { "ar", "1-5 مراحل", new[] { "< مراحل", ">1-5" } },
+        new object[] { "ar", "+10 عملات", new[] { "< عملات", ">10", "<+" } },       // a sign before a number is a neutral: it goes to the right
+        // paired brackets take the direction of what they hold, or of a Latin word before them
+        new object[] { "ar", "لقد فتحت Zombie (2)!", new[] { "<!", ">Zombie (2)", "<لقد فتحت " } },
+        new object[] { "ar", "افتح الصندوق (3)", new[] { "<)", ">3", "<افتح الصندوق (" } },
+        new object[] { "ar", "وفر 30% (عرض اليوم)", new[] { "<% (عرض اليوم)", ">30", "<وفر " } },
+        // Arabic decimal, thousands and fraction separators join Arabic-Indic digits
+        new object[] { "ar", "٣٫٥ نجوم", new[] { "< نجوم", ">٣٫٥" } },
+        new object[] { "ar", "١٬٠٠٠ عملة", new[] { "< عملة", ">١٬٠٠٠" } },
+        new object[] { "ar", "المهمة ٢/٥: اجمع 3 نجوم", new[] { "< نجوم", ">3", "<: اجمع ", ">٢/٥", "<المهمة " } },
+        // a shop line with a count, a price, a bracket and a percentage
+        new object[] { "ar", "حزمة 500 عملة: $4.99 (-20%)", new[] { "<%)", ">20", "< (-", ">4.99", "< عملة: $", ">500", "<حزمة " } },
+        new object[] { "ar", "اِجمع ٥ نجوم", new[] { "< نجوم", ">٥", "<اِجمع " } },        // a vowel mark goes with its letter
+        new object[] { "ar", "السعر: 100 <sprite name=\"coin\">", new[] { "< \uFFFC", ">100", "<السعر: " } }, // the coin follows the number, to its left
+        // left-to-right paragraphs holding Arabic
+        new object[] { "en", "Price (سعر): $0.99", new[] { ">Price (", "<سعر", ">): $", ">0.99" } },
+        new object[] { "en", "Level 5: مرحلة 12", new[] { ">Level 5: ", ">12", "<مرحلة " } },
+    };
+
+    [Theory]
+    [MemberData(nameof(GlyphOrderCases))]
+    public void Drawn_glyphs_follow_the_bidi_visual_order(string language, string text, string[] pieces)
+    {
+        string para = text.Replace("<sprite name=\"coin\">", "\uFFFC");
+        // the expected order of characters: each piece's stretch forwards or backwards
+        var expected = new List<int>();
+        var used = new bool[para.Length];
+        foreach (var piece in pieces)
+        {
+            string stretch = piece[1..];
+            int at = -1;
+            for (int from = 0; (at = para.IndexOf(stretch, from, StringComparison.Ordinal)) >= 0 && used[at]; from = at + 1) { }
+            Assert.True(at >= 0, $"'{stretch}' is not a free stretch of '{para}'");
+            var range = Enumerable.Range(at, stretch.Length).ToList();
+            range.ForEach(i => used[i] = true);
+            if (piece[0] == '<') range.Reverse();
+            expected.AddRange(range);
+        }
+        Assert.All(used, Assert.True); // the pieces cover the text
+
+        using var renderer = new TextRenderer(new FontLibrary());
+        UiArt.RegisterInlineSprites();
+        var lines = renderer.DrawnGlyphOrder(new TextRequest { Text = text, Language = language, FontSize = 30 });
+        var line = Assert.Single(lines);
+        // a glyph names the first character of its cluster (a letter with its marks, a ligature): compare cluster by cluster
+        var drawn = line.Where((c, i) => i == 0 || line[i - 1] != c).ToList();
+        var clusterStarts = drawn.ToHashSet();
+        Assert.Equal(drawn.Count, clusterStarts.Count); // no cluster drawn in two places
+        Assert.Equal(expected.Where(clusterStarts.Contains), drawn);
+        Assert.True(drawn.Count >= para.Length / 2, $"only {drawn.Count} clusters drawn for {para.Length} characters");
+    }
+
+    [Theory]
     [InlineData("en", FontFace.Latin, "en")]
     [InlineData("gm", FontFace.Latin, "de")]
     [InlineData("ru", FontFace.Latin, "ru")]

@@ -34,6 +34,20 @@ public class UiScreenshotTests
         }
         finally { Log.RemoveSink(sink); }
     }
+
+    [Fact]
+    public void Arabic_shop_lines_render_with_no_missing_glyphs()
+    {
+        Log.ResetOnce();
+        var sink = new MemoryLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            using var skia = Render(new UiBidiDemo(), 3, "text-bidi-ar.png");
+            Assert.Empty(sink.Lines.Where(l => l.Level >= LogLevel.Warning && (l.Message.StartsWith("fonts:") || l.Message.StartsWith("text:"))));
+        }
+        finally { Log.RemoveSink(sink); }
+    }
 }
 
 public class LanguageScreenTests
