@@ -40,8 +40,6 @@ public static class PrefInfo
     /// <summary>The hint of level N is paid for good: "Hint" + N (shares its prefix with the hint balance).</summary>
     public const string KeyHintPaidPrefix = KeyHint;
 
-    /// <summary>The lucky wheel's last spin (a date); the home screen's wheel dot reads it.</summary>
-    public const string KeyLastSpin = "LastSpin";
     /// <summary>Non-zero: the home screen promises a new level every week.</summary>
     public const string KeyLevelUpdateComingSoon = "level_update_coming_soon";
     /// <summary>The IQ packs' unlock levels, comma separated.</summary>

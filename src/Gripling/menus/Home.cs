@@ -201,8 +201,7 @@ public sealed class Home : Component
     /// <summary>The wheel is due when it was last spun on an earlier day (never spun counts as due).</summary>
     public static bool SpinDue(DateTime now)
     {
-        var last = PrefInfo.GetDate(PrefInfo.KeyLastSpin, DateTime.MinValue);
-        return (now.Date - last.Date).TotalDays >= 1;
+        return (now.Date - PrefInfo.GetLastSpin().Date).TotalDays >= 1;
     }
 
     public void SetTimerHome()

@@ -58,7 +58,7 @@ public class HomeTests
     {
         using var g = new GameFixture();
         var now = Clock.Now;
-        if (daysAgo is int d) PrefInfo.SetDate(PrefInfo.KeyLastSpin, now.AddDays(d));
+        if (daysAgo is int d) PrefInfo.SetLastSpin(now.AddDays(d));
         Assert.Equal(due, Home.SpinDue(now));
     }
 
