@@ -81,16 +81,19 @@ public static class PrefInfo
     public static int GetCurrentSkin(int type) => Prefs.GetInt("Skin" + type, 0);
     public static void SetCurrentSkin(int c, int type) => Prefs.SetInt("Skin" + type, c);
 
+    /// <summary>The key storing ownership of skin <paramref name="id"/> of list <paramref name="type"/>.</summary>
+    public static string LockKey(int id, int type) => "Lock_" + type + "_" + id;
+
     public static bool IsUnlocked(int id, int type)
     {
         if (id == 0 && type == 0) return true;
-        return Prefs.GetInt("Lock_" + type + "_" + id, 0) != 0;
+        return Prefs.GetInt(LockKey(id, type), 0) != 0;
     }
 
     /// <summary>Stores ownership of a skin, then celebrates whatever the value (sounds, fireworks, analytics).</summary>
     public static void SetUnlocked(int id, bool active, int type)
     {
-        Prefs.SetInt("Lock_" + type + "_" + id, active ? 1 : 0);
+        Prefs.SetInt(LockKey(id, type), active ? 1 : 0);
         var sound = SoundManager.Instance;
         if (sound != null)
         {

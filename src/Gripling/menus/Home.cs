@@ -207,7 +207,9 @@ public sealed class Home : Component
     public void SetTimerHome()
     {
         if (homeCountdownText == null || !GameObject.ActiveInHierarchy) return;
-        nextDay = Clock.Now.Date.AddDays(1);
+        var today = Clock.Now.Date;
+        // the last day the calendar holds has no next midnight to count to
+        nextDay = today < DateTime.MaxValue.Date ? today.AddDays(1) : DateTime.MaxValue;
         homeCountdownText.GameObject.SetActive(true);
         StartRoutine(DoCountdown());
     }

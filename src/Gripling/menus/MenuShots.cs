@@ -50,8 +50,8 @@ public abstract class MenuShotDemo : IDemo
                 var lm = LevelManager.Instance;
                 if (lm != null) lm.totalLevels[0] = Math.Max(lm.totalLevels[0], shot.MinTotal);
                 PrefInfo.SetCoin(1250);
-                Prefs.SetInt("Lock_0_3", 1);
-                Prefs.SetInt("Lock_0_1", 1);
+                Prefs.SetInt(PrefInfo.LockKey(3, 0), 1);
+                Prefs.SetInt(PrefInfo.LockKey(1, 0), 1);
                 PrefInfo.SetSkinAds(2, 1);
                 PrefInfo.SetCurrentSkin(3, 0);
                 if (GameController.Instance != null) GameController.Instance.Close();

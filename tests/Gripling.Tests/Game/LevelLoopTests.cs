@@ -149,6 +149,7 @@ public class LevelLoopTests
     public void Random_pool_holds_every_finished_level_but_the_last_and_rebuilds()
     {
         using var g = new GameFixture();
+        LevelManager.Instance.totalLevels[0] = 300; // the pool only ever holds levels the catalogue has
         PrefInfo.SetTotalUnlockedLevel(276, 0);
         var drawn = new List<int>();
         for (int i = 0; i < 274; i++) drawn.Add(g.Game.RandomLevelIndex());
