@@ -3,8 +3,9 @@
 # The caller sets SETUP_NAME (for messages) before sourcing.
 
 PACKAGES=(xvfb fonts-noto-core fonts-noto-ui-core fonts-noto-cjk)
-# only the tests need these: Unicode's bidi conformance files (/usr/share/unicode)
-TEST_PACKAGES=(unicode-data)
+# only the tests need these: Unicode's bidi conformance files (/usr/share/unicode), and for the
+# window tests a window manager, real X input, window pictures and a second window
+TEST_PACKAGES=(unicode-data openbox xdotool x11-apps)
 
 # Returns non-zero (after saying why) when the .NET 10 SDK is missing.
 require_dotnet() {

@@ -20,32 +20,63 @@ public sealed class DesktopAudio : IDisposable
     /// </summary>
     public static Func<Engine, IDisposable> CreateBackend { get; set; }
 
+    /// <summary>When set, the mixed output is also written to this WAV file as it plays (with or without a device).</summary>
+    public static string WavPath { get; set; }
+
     public static DesktopAudio Open(Engine engine)
     {
         var audio = new DesktopAudio();
+        audio.OpenDevice(engine);
+        if (WavPath != null) audio.RecordTo(WavPath, engine);
+        return audio;
+    }
+
+    private void OpenDevice(Engine engine)
+    {
         if (OperatingSystem.IsLinux() && !LinuxHasSoundOutput())
         {
             Log.Warn("audio: no sound card or sound server found; the game runs silent");
-            return audio;
+            return;
         }
         try
         {
             Raylib.InitAudioDevice();
-            audio.DeviceReady = Raylib.IsAudioDeviceReady();
+            DeviceReady = Raylib.IsAudioDeviceReady();
         }
         catch (Exception e)
         {
             Log.Warn($"audio: the sound device could not be opened ({e.Message}); the game runs silent");
-            return audio;
+            return;
         }
-        if (!audio.DeviceReady)
+        if (!DeviceReady)
         {
             Log.Warn("audio: no sound device is available; the game runs silent");
-            return audio;
+            return;
         }
-        try { audio.backend = CreateBackend?.Invoke(engine); }
+        try { backend = CreateBackend?.Invoke(engine); }
         catch (Exception e) { Log.Exception(e, "audio: starting the audio backend"); }
-        return audio;
+    }
+
+    /// <summary>
+    /// Puts a WAV recorder in front of the engine's output: the device's stream,
+    /// or without a device a clock that renders as much sound as each frame's
+    /// time covers. A file that cannot be created is logged and the game goes on.
+    /// </summary>
+    private void RecordTo(string path, Engine engine)
+    {
+        var system = engine.GetOrAddSystem<AudioSystem>();
+        var inner = system.Backend ?? new NullAudioBackend();
+        WavFileWriter writer;
+        try { writer = new WavFileWriter(path, inner.SampleRate); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"audio: cannot write the sound to '{path}' ({e.Message}); playing on without it");
+            return;
+        }
+        var recorder = new WavRecordingBackend(inner, writer);
+        system.Backend = recorder;
+        backend = recorder; // closed with the device, which finishes the file
+        Log.Info($"audio: writing the mixed sound to {writer.Path}");
     }
 
     /// <summary>

@@ -42,7 +42,8 @@ public sealed class DesktopHost
 
         Raylib.SetTraceLogCallback(&OnRaylibLog);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // hidden until the first frame is drawn: the window never shows an empty (black) frame
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -52,6 +53,7 @@ public sealed class DesktopHost
         Raylib.SetWindowMinSize(90, 160);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "close"
         Raylib.SetTargetFPS(TargetFps);
+        GlfwMouseButtons.Install();
         engine = new Engine();
         engine.Time.TargetFrameRate = TargetFps;
         backend = new RaylibBackend();
@@ -77,10 +79,16 @@ public sealed class DesktopHost
                 UpdatePause();
                 bool capture = options.ScreenshotPath != null && frame == options.Frames - 1;
                 if (capture) backend.CapturePath = options.ScreenshotPath;
-                // a replay steps fixed frames so it plays as it was recorded
-                try { engine.Step(Replay?.Replay != null ? 1f / TargetFps : Raylib.GetFrameTime()); }
+                // a replay steps fixed frames so it plays as it was recorded; in the
+                // background the game stands still and the window shows its last state
+                try
+                {
+                    if (engine.IsPaused) engine.Redraw();
+                    else engine.Step(Replay?.Replay != null ? 1f / TargetFps : Raylib.GetFrameTime());
+                }
                 catch (Exception e) { Log.Exception(e, $"frame {frame}"); }
                 backend.FinishFrame();
+                if (frame == 0) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
                 frame++;
                 if (capture)
                 {
@@ -118,7 +126,8 @@ public sealed class DesktopHost
     }
 
     /// <summary>
-    /// Minimised, or unfocused after having had the focus, pauses the game. A
+    /// Minimised, or unfocused after having had the focus, puts the game in the
+    /// background: it stands still (see the loop) until the window is back. A
     /// window that never gets the focus (a virtual display without a window
     /// manager) is not counted as in the background.
     /// </summary>
@@ -126,7 +135,10 @@ public sealed class DesktopHost
     {
         bool focused = Raylib.IsWindowFocused();
         if (focused) hadFocus = true;
-        engine.SetApplicationPaused(Raylib.IsWindowMinimized() || (hadFocus && !focused));
+        bool background = Raylib.IsWindowMinimized() || (hadFocus && !focused);
+        if (background == engine.IsPaused) return;
+        Log.Info(background ? "window in the background: the game stands still" : "window back in front: the game goes on");
+        engine.SetApplicationPaused(background);
     }
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]

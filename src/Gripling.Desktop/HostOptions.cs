@@ -20,6 +20,10 @@ public sealed class HostOptions
     /// <summary>Feed the pointer input from this recording instead of the mouse.</summary>
     public string ReplayPath;
     public bool Help;
+    /// <summary>Write the mixed sound output to this WAV file as it plays.</summary>
+    public string WavPath;
+    /// <summary>A developer's run: the developer keys work.</summary>
+    public bool Developer;
 
     public const string Usage =
 @"Usage: gripling [options]
@@ -34,6 +38,8 @@ public sealed class HostOptions
   --record FILE        write the pointer input, frame by frame, to FILE when the run ends
   --replay FILE        play the pointer input recorded in FILE (fixed 1/60 s frames, seeded random);
                        use a fresh --data-dir for a run that repeats exactly
+  --wav FILE           write the mixed sound to the WAV file FILE as it plays (also without a sound card)
+  --developer          developer keys: W wins, L loses the level, N next, R retry, H home, P play
   --help               show this help
 
 Keys: mouse = finger, Escape or the mouse back button = back, F11 = full screen.";
@@ -61,6 +67,7 @@ Keys: mouse = finger, Escape or the mouse back button = back, F11 = full screen.
             {
                 case "--help": case "-h": o.Help = true; break;
                 case "--headless": o.Headless = true; break;
+                case "--developer": o.Developer = true; break;
                 case "--data-dir":
                     if ((o.DataDir = Value()) == null) { error = "--data-dir needs a directory"; return null; }
                     if (string.IsNullOrWhiteSpace(o.DataDir)) { error = "--data-dir needs a directory, not a blank name"; return null; }
@@ -73,6 +80,9 @@ Keys: mouse = finger, Escape or the mouse back button = back, F11 = full screen.
                     break;
                 case "--record":
                     if ((o.RecordPath = Value()) == null) { error = "--record needs a file name"; return null; }
+                    break;
+                case "--wav":
+                    if ((o.WavPath = Value()) == null) { error = "--wav needs a file name"; return null; }
                     break;
                 case "--replay":
                     if ((o.ReplayPath = Value()) == null) { error = "--replay needs a file name"; return null; }
@@ -93,6 +103,7 @@ Keys: mouse = finger, Escape or the mouse back button = back, F11 = full screen.
         }
         if (o.ScreenshotPath != null && o.Frames == 0) o.Frames = 1;
         if (o.Headless && o.Frames == 0 && o.ReplayPath == null) { error = "--headless needs --frames N (or --replay FILE)"; return null; }
+        if (o.Headless && o.WavPath != null) { error = "--wav needs a window; it cannot be combined with --headless"; return null; }
         if (o.Headless && o.ScreenshotPath != null) { error = "--screenshot needs a window; it cannot be combined with --headless"; return null; }
         return o;
     }

@@ -52,6 +52,8 @@ public static class Program
             options.DataDir = dataDir;
         }
         DataPaths.CommandLineOverride = options.DataDir;
+        DeveloperMode.Enabled = options.Developer;
+        DesktopAudio.WavPath = options.WavPath;
         DesktopAudio.CreateBackend = engine =>
         {
             var backend = RaylibAudioBackend.TryCreate();
@@ -123,9 +125,11 @@ public static class Program
         {
             Directory.CreateDirectory(dir);
             var path = Path.Combine(dir, HostPaths.LogFileName);
+            var kept = HostPaths.KeepPreviousLog(path);
             var writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read));
             var file = new LogFile(writer);
             Log.Info($"gripling: log in {path}");
+            if (kept != null) Log.Warn($"gripling: the previous log could not be kept as {HostPaths.PreviousLogFileName} ({kept})");
             return file;
         }
         catch (Exception e)

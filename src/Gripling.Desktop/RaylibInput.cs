@@ -48,31 +48,45 @@ public sealed class RaylibInput : IInputSource
             lastPosition = box.WindowToGame(windowPos, vw, vh);
         f.PointerPosition = lastPosition;
 
-        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        bool down = Raylib.IsMouseButtonDown(MouseButton.Left) || touching;
-        // raylib reports a press and a release that both fell between two polls as neither;
-        // a held button that is suddenly up without a release (focus loss) still ends the drag
-        if (wasHeld && !down && !released) released = true;
-        if (!wasHeld && down && !pressed) pressed = true;
+        bool pressed, released, down;
+        var queue = GlfwMouseButtons.Queue;
+        if (queue != null && !touching)
+        {
+            // every press and release the window reported, a quick click as one frame with both
+            (pressed, released, down) = queue.TakeFrame();
+        }
+        else
+        {
+            pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+            released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+            down = Raylib.IsMouseButtonDown(MouseButton.Left) || touching;
+            // a held button that is suddenly up without a release (focus loss) still ends the drag
+            if (wasHeld && !down && !released) released = true;
+            if (!wasHeld && down && !pressed) pressed = true;
+        }
         f.PointerPressed = pressed;
         f.PointerReleased = released;
         f.PointerHeld = down;
         wasHeld = down;
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Back)
+        // raylib's queue of key presses holds every press of the frame, also one released
+        // again before the frame ended (IsKeyPressed would miss such a quick tap)
+        keysThisFrame.Clear();
+        for (int k = Raylib.GetKeyPressed(); k > 0; k = Raylib.GetKeyPressed()) keysThisFrame.Add((KeyboardKey)k);
+        if (keysThisFrame.Contains(KeyboardKey.Escape) || keysThisFrame.Contains(KeyboardKey.Back)
             || Raylib.IsMouseButtonPressed(MouseButton.Side) || Raylib.IsMouseButtonPressed(MouseButton.Back))
         {
             f.BackPressed = true;
             f.PressKey(Key.Back);
         }
         foreach (var (rk, k) in keyMap)
-            if (Raylib.IsKeyPressed(rk)) f.PressKey(k);
+            if (keysThisFrame.Contains(rk)) f.PressKey(k);
         f.TypedText = ReadTypedText();
         return f;
     }
 
     private readonly System.Text.StringBuilder typed = new();
+    private readonly HashSet<KeyboardKey> keysThisFrame = new();
 
     /// <summary>
     /// The characters typed this frame for a focused text box: raylib's character
@@ -84,8 +98,8 @@ public sealed class RaylibInput : IInputSource
         typed.Clear();
         for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
             if (c >= 32 && c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) typed.Append(char.ConvertFromUtf32(c));
-        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) typed.Append('\b');
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) typed.Append('\n');
+        if (keysThisFrame.Contains(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) typed.Append('\b');
+        if (keysThisFrame.Contains(KeyboardKey.Enter) || keysThisFrame.Contains(KeyboardKey.KpEnter)) typed.Append('\n');
         return typed.Length == 0 ? null : typed.ToString();
     }
 }

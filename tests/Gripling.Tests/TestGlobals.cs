@@ -5,7 +5,7 @@ namespace Gripling.Tests;
 /// <summary>
 /// The one reset of the process-wide state tests touch: the settings store,
 /// the clock, the random generator, recorded analytics, static game events,
-/// the stand-ins of platform services and the level loader. Every fixture
+/// the stand-ins of platform services, the level loader and the developer switch. Every fixture
 /// calls it when it starts and when it is disposed, so no test sees what the
 /// one before it left behind.
 /// </summary>
@@ -25,6 +25,7 @@ public static class TestGlobals
         PlatformServices.Reset();
         ConnectivitySettings.Reset();
         HouseAdSettings.Current = null;
+        DeveloperMode.Enabled = false;
         Links.Opener = new SystemUrlOpener();
         Resources.ResetContentRoot();
     }

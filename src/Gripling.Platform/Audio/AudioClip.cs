@@ -43,20 +43,11 @@ public sealed class AudioClip
     /// <summary>The clip as a 16-bit PCM WAV file (for inspection and tools).</summary>
     public byte[] ToWav()
     {
-        using var ms = new MemoryStream();
-        using var w = new BinaryWriter(ms);
-        int dataBytes = Samples.Length * 2;
-        w.Write("RIFF"u8); w.Write(36 + dataBytes); w.Write("WAVE"u8);
-        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)Channels);
-        w.Write(SampleRate); w.Write(SampleRate * Channels * 2); w.Write((short)(Channels * 2)); w.Write((short)16);
-        w.Write("data"u8); w.Write(dataBytes);
-        foreach (var s in Samples)
-        {
-            float c = float.IsFinite(s) ? Math.Clamp(s, -1f, 1f) : 0f;
-            w.Write((short)MathF.Round(c * 32767f));
-        }
-        w.Flush();
-        return ms.ToArray();
+        var bytes = new byte[WavFileWriter.HeaderBytes + Samples.Length * 2];
+        WavFileWriter.FillHeader(bytes, SampleRate, Channels, (uint)(Samples.Length * 2));
+        for (int i = 0; i < Samples.Length; i++)
+            System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(WavFileWriter.HeaderBytes + i * 2), WavFileWriter.ToPcm16(Samples[i]));
+        return bytes;
     }
 
     public override string ToString() => $"{Name} ({Length:0.###} s, {(Channels == 1 ? "mono" : "stereo")})";

@@ -206,21 +206,48 @@ public sealed class AudioSystem : EngineSystem, IAudioRenderer
             if (!v.Paused || v.Stopping) v.Position = loops && pos >= clipFrames ? pos % clipFrames : pos;
             if (ended || v.Stopping || v.Source == null || (!loops && v.Position >= clipFrames)) End(i);
         }
-        SoftClip(buffer);
+        Limit(buffer);
     }
 
-    /// <summary>Leaves quiet mixes untouched and bends loud peaks smoothly below 1 instead of clipping.</summary>
-    private static void SoftClip(Span<float> buffer)
+    /// <summary>The loudest a mixed sample may be (about −0.9 dBFS): the mix keeps headroom and never clips.</summary>
+    public const float LimiterCeiling = 0.9f;
+    /// <summary>Gain change per sample frame while the limiter pulls down (full scale in about 2 ms) and lets go (about 0.25 s).</summary>
+    private const float LimiterAttack = 1f / 88f, LimiterRelease = 1f / 11000f;
+    private float limiterGain = 1f;
+    private float[] limiterScratch = Array.Empty<float>();
+
+    /// <summary>
+    /// A peak limiter on the whole mix: where the sum of the voices would pass
+    /// <see cref="LimiterCeiling"/>, the gain of the mix goes down just enough,
+    /// starting a little before the peak (the block is known before it is
+    /// played) and coming back up slowly after it. Quiet mixes pass untouched;
+    /// loud ones keep their shape instead of being flattened, so several loud
+    /// effects over the music neither clip nor distort.
+    /// </summary>
+    private void Limit(Span<float> buffer)
     {
-        const float knee = 0.8f, room = 1f - knee;
-        for (int i = 0; i < buffer.Length; i++)
+        int frames = buffer.Length / 2;
+        if (limiterScratch.Length < frames) limiterScratch = new float[frames];
+        var gain = limiterScratch.AsSpan(0, frames);
+        bool loud = false;
+        for (int f = 0; f < frames; f++)
         {
-            float x = buffer[i];
-            float a = MathF.Abs(x);
-            if (a <= knee) continue;
-            float y = knee + room * MathF.Tanh((a - knee) / room);
-            buffer[i] = x < 0 ? -y : y;
+            float peak = Math.Max(MathF.Abs(buffer[f * 2]), MathF.Abs(buffer[f * 2 + 1]));
+            gain[f] = peak > LimiterCeiling ? LimiterCeiling / peak : 1f;
+            loud |= peak > LimiterCeiling;
         }
+        if (!loud && limiterGain >= 1f) return;
+        // look ahead: the gain starts falling before a peak, at most one attack step per frame
+        for (int f = frames - 2; f >= 0; f--) gain[f] = Math.Min(gain[f], gain[f + 1] + LimiterAttack);
+        // release: after a peak the gain climbs back slowly (it never goes above what each frame needs)
+        float g = limiterGain;
+        for (int f = 0; f < frames; f++)
+        {
+            g = Math.Min(gain[f], g + LimiterRelease);
+            buffer[f * 2] *= g;
+            buffer[f * 2 + 1] *= g;
+        }
+        limiterGain = g;
     }
 
     private void End(int index)

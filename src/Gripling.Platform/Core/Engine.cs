@@ -135,6 +135,19 @@ public sealed class Engine : IDisposable
         ProcessDestroyQueue();
     }
 
+    /// <summary>
+    /// Draws the current state again without advancing anything: no input,
+    /// time, physics, updates or routines. A host calls it instead of
+    /// <see cref="Step"/> while the application is in the background, so the
+    /// game stands still as it would on a phone, and the window still shows it.
+    /// </summary>
+    public void Redraw()
+    {
+        if (disposed) return;
+        if (Current != this) Current = this;
+        GetSystem<RenderSystem>()?.Render(this);
+    }
+
     private static void Safe(EngineSystem s, Action<EngineSystem, float> call, float dt)
     {
         try { call(s, dt); }

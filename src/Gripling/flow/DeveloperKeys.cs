@@ -3,8 +3,8 @@ using Gripling.Platform;
 namespace Gripling;
 
 /// <summary>
-/// Developer keys of the desktop build: W wins and L loses the running level,
-/// N goes to the next level, R retries, H goes home, P plays the next level from home.
+/// Developer keys, only in a developer run (<see cref="DeveloperMode"/>): W wins and L loses
+/// the running level, N goes to the next level, R retries, H goes home, P plays the next level from home.
 /// </summary>
 public sealed class DeveloperKeys : Component
 {
@@ -22,10 +22,13 @@ public sealed class DeveloperKeys : Component
             Controller.Instance.PlayChallenge(Math.Min(PrefInfo.GetTotalUnlockedLevel(0), LevelManager.Instance != null ? LevelManager.Instance.GetTotalLevel(0) : 1), 0, false);
     }
 
-    /// <summary>Adds the developer keys (an object of their own) to the main scene.</summary>
+    /// <summary>Adds the developer keys (an object of their own) to the main scene of a developer run; a player's has none.</summary>
     internal sealed class Builder : IManagerBuilder
     {
         public int Order => 110;
-        public void Build(GameObject managers) => new GameObject("DeveloperKeys").AddComponent<DeveloperKeys>();
+        public void Build(GameObject managers)
+        {
+            if (DeveloperMode.Enabled) new GameObject("DeveloperKeys").AddComponent<DeveloperKeys>();
+        }
     }
 }

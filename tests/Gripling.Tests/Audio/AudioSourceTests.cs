@@ -184,6 +184,55 @@ public class AudioSourceTests
         Assert.InRange(backend.Peak, 0.8f, 1f);
     }
 
+    /// <summary>
+    /// Loud effects over quiet music: the quiet part passes untouched, the loud part
+    /// is turned down below the ceiling and keeps its shape (a sine stays a sine;
+    /// flattening its tops would be heard as distortion).
+    /// </summary>
+    [Fact]
+    public void A_loud_burst_over_quiet_music_is_turned_down_not_flattened()
+    {
+        using var host = new HeadlessHost();
+        var backend = new NullAudioBackend { Capture = true };
+        AudioSystem.ForCurrentEngine().Backend = backend;
+        const int period = 100; // 441 Hz at 44.1 kHz
+        var sine = new float[AudioClip.DefaultSampleRate * 2];
+        for (int i = 0; i < sine.Length; i++) sine[i] = 0.6f * MathF.Sin(2 * MathF.PI * i / period);
+        var music = NewSource("music");
+        music.Clip = Dc("music", 5f, 0.2f);
+        music.Loop = true;
+        music.Play();
+        host.RunFrames(10);
+        var quiet = backend.Captured.Skip(backend.Captured.Count / 2).Where((_, i) => i % 2 == 0).ToArray();
+        Assert.All(quiet, v => Assert.Equal(0.2f, v, 4));
+
+        backend.ClearCapture();
+        var fx = NewSource("fx");
+        var clip = new AudioClip("sine", sine);
+        for (int i = 0; i < 4; i++) fx.PlayOneShot(clip, 1f); // 2.6 at the top: far over full scale
+        host.RunFrames(40);
+        var left = backend.Captured.Where((_, i) => i % 2 == 0).ToArray();
+        Assert.True(backend.Peak <= AudioSystem.LimiterCeiling + 1e-4f, $"peak {backend.Peak}");
+        // half a second in: fit a*sin + b*cos + c over whole periods; what the fit misses is distortion
+        var seg = left.Skip(AudioClip.DefaultSampleRate / 2).Take(period * 40).ToArray();
+        double ss = 0, sc = 0, mean = seg.Average(v => (double)v);
+        for (int i = 0; i < seg.Length; i++)
+        {
+            ss += (seg[i] - mean) * Math.Sin(2 * Math.PI * i / period);
+            sc += (seg[i] - mean) * Math.Cos(2 * Math.PI * i / period);
+        }
+        double a = 2 * ss / seg.Length, b = 2 * sc / seg.Length, residual = 0, energy = 0;
+        for (int i = 0; i < seg.Length; i++)
+        {
+            double fit = mean + a * Math.Sin(2 * Math.PI * i / period) + b * Math.Cos(2 * Math.PI * i / period);
+            residual += (seg[i] - fit) * (seg[i] - fit);
+            energy += (seg[i] - mean) * (seg[i] - mean);
+        }
+        double distortion = Math.Sqrt(residual / energy);
+        Assert.True(distortion < 0.03, $"the loud part is distorted: {distortion:P1} of it is not the sine");
+        Assert.True(Math.Sqrt(a * a + b * b) > 0.5, "the loud part is still loud");
+    }
+
     [Fact]
     public void Destroying_the_object_stops_its_sound_and_nothing_fails_without_a_clip()
     {

@@ -31,7 +31,7 @@ public class LevelReplayWindowTests
     /// shifted by this much. Counted in-process with the desktop's own boot
     /// (the game entry, fixed 1/60 s frames, the replay's random seed).
     /// </summary>
-    private static int BootFrames()
+    internal static int BootFrames()
     {
         var dir = Directory.CreateTempSubdirectory("gripling-boot-").FullName;
         try
@@ -56,7 +56,7 @@ public class LevelReplayWindowTests
         }
     }
 
-    private static InputRecording Shifted(InputRecording rec, int by)
+    internal static InputRecording Shifted(InputRecording rec, int by)
     {
         var r = new InputRecording();
         r.Add(new InputRecording.Entry(0, rec.Entries[0].Position, false, false, false, false));
@@ -112,14 +112,7 @@ public class LevelReplayWindowTests
         output.WriteLine($"kept {name}");
     }
 
-    private bool HaveXvfb()
-    {
-        if (FindOnPath("xvfb-run") != null) return true;
-        const string message = "xvfb-run is not installed (Debian package 'xvfb'); the window replay test needs it";
-        if (OnCi) Assert.Fail(message);
-        output.WriteLine("skipped: " + message);
-        return false;
-    }
+    private bool HaveXvfb() => WindowSmokeTests.HaveXvfb(output);
 
     [Fact]
     public void Level_one_solution_wins_in_the_window()
@@ -145,17 +138,32 @@ public class LevelReplayWindowTests
 
         // after the win: the next level is unlocked in the saved state. The win brings an
         // interstitial first; its close button shows after five seconds and is tapped.
-        var closeAd = new InputRecording();
-        foreach (var e in rec.Entries) closeAd.Add(e);
-        var x = new System.Numerics.Vector2(0.84815f, 0.83021f); // the ad's close button
-        closeAd.Add(new InputRecording.Entry(boot + 862, x, true, false, true, false));
-        closeAd.Add(new InputRecording.Entry(boot + 865, x, false, true, false, false));
+        var closeAd = WithAdClosed(rec, boot);
         var win = Path.Combine(shots.Path, "win.png");
-        var winRun = Play(closeAd, boot + 940, win);
+        var winRun = Play(closeAd, boot + WinScreenFrame, win);
         Assert.True(winRun.Unlocked == 2, $"{UnlockedKey} = {winRun.Unlocked} after the solution (expected 2)\n{winRun.Log}");
         using (var bmp = SKBitmap.Decode(win))
             Assert.True(ResultCardUp(bmp), "no result card on screen after the win");
         Keep(win, "win.png");
+    }
+
+    /// <summary>Frame (after the boot) by which the solution's win screen is up, the interstitial closed.</summary>
+    internal const int WinScreenFrame = 940;
+    /// <summary>Frame (after the boot) of the release on the interstitial's close button.</summary>
+    internal const int AdCloseFrame = 865;
+
+    /// <summary>
+    /// The solution followed by a tap on the close button of the interstitial
+    /// that the win brings (its close button shows after five seconds).
+    /// </summary>
+    internal static InputRecording WithAdClosed(InputRecording shiftedSolution, int boot)
+    {
+        var rec = new InputRecording();
+        foreach (var e in shiftedSolution.Entries) rec.Add(e);
+        var x = new System.Numerics.Vector2(0.84815f, 0.83021f); // the ad's close button
+        rec.Add(new InputRecording.Entry(boot + AdCloseFrame - 3, x, true, false, true, false));
+        rec.Add(new InputRecording.Entry(boot + AdCloseFrame, x, false, true, false, false));
+        return rec;
     }
 
     [Fact]

@@ -105,10 +105,14 @@ public class WindowSmokeTests
     {
         if (!RequireXvfb()) return;
         using var dir = new TempDir();
+        // an empty replay makes the frames 1/60 s of game time each, so frame 60 is within the
+        // loading screen also on a busy machine (real frames there may last up to 0.1 s each)
+        var still = Path.Combine(dir.Path, "still.rec");
+        File.WriteAllText(still, "0 0.5 0.5\n");
         SKBitmap Shot(string name, int frames)
         {
             var shot = Path.Combine(dir.Path, name);
-            var r = Run("xvfb-run", new[] { "-a", Dotnet, DesktopDll, "--screenshot", shot, "--frames", frames.ToString(), "--data-dir", dir.Path }, WindowTimeout);
+            var r = Run("xvfb-run", new[] { "-a", Dotnet, DesktopDll, "--screenshot", shot, "--frames", frames.ToString(), "--data-dir", dir.Path, "--replay", still }, WindowTimeout);
             Assert.True(r.Code == 0, $"exit code {r.Code}\n{r.Stderr}");
             return SKBitmap.Decode(shot);
         }
@@ -122,6 +126,9 @@ public class WindowSmokeTests
             AssertNear(UiTheme.SkyTop, home.GetPixel(270, 2), "the home screen: a later session");
             AssertNear(Color.Hex("#6ac85e"), home.GetPixel(400, 652), "the green play button on the home screen", 16);
         }
+        // each launch keeps the previous run's log beside its own
+        Assert.Contains("level.png", File.ReadAllText(Path.Combine(dir.Path, "gripling.log.1")));
+        Assert.Contains("home.png", File.ReadAllText(Path.Combine(dir.Path, "gripling.log")));
     }
 
     [Fact]
@@ -160,6 +167,8 @@ public class WindowSmokeTests
     [InlineData("--headless", 2, "--headless needs --frames")]
     [InlineData("--width 20", 2, "--width needs")]
     [InlineData("--demo nosuchdemo", 2, "no demo named 'nosuchdemo'")]
+    [InlineData("--wav", 2, "--wav needs a file name")]
+    [InlineData("--headless --frames 5 --wav out.wav", 2, "--wav needs a window")]
     public void Command_line(string args, int expectedCode, string expectedText)
     {
         var r = Run(Dotnet, new[] { DesktopDll }.Concat(args.Split(' ')).ToArray(), QuickTimeout);
@@ -180,11 +189,13 @@ public class WindowSmokeTests
 
     internal static bool OnCi => Environment.GetEnvironmentVariable("CI") is { } ci && (ci.Equals("true", StringComparison.OrdinalIgnoreCase) || ci == "1");
 
+    private bool RequireXvfb() => HaveXvfb(output);
+
     /// <summary>On CI a missing xvfb-run is a failure; on a developer machine the window tests are left out.</summary>
-    private bool RequireXvfb()
+    internal static bool HaveXvfb(ITestOutputHelper output)
     {
         if (FindOnPath("xvfb-run") != null) return true;
-        const string message = "xvfb-run is not installed (Debian package 'xvfb'); the window smoke test needs it";
+        const string message = "xvfb-run is not installed (Debian package 'xvfb'); the window tests need it";
         if (OnCi) Assert.Fail(message);
         output.WriteLine("skipped: " + message);
         return false;
