@@ -30,6 +30,19 @@ public static class AnalyticsEvents
     /// <summary>The out-of-hints panel: a hint for this level.</summary>
     public static string RewardHintSkip(int level) => "REWARDAD_SKIP_" + Level(level);
 
+    /// <summary>The daily gift doubled for an ad.</summary>
+    public const string AdsRewardDaily = "ADS_REWARD_DAILY";
+
+    // ---- quests ----
+    /// <summary>A quest completed for a rewarded ad: "Quest_Skip_50", "_100" or "_150"; null (nothing to send) for any other reward.</summary>
+    public static string QuestSkip(int reward) => reward switch
+    {
+        50 => "Quest_Skip_50",
+        100 => "Quest_Skip_100",
+        150 => "Quest_Skip_150",
+        _ => null,
+    };
+
     // ---- levels ----
     /// <summary>The level number with leading zeros to three digits ("007", "042", "123", "1234").</summary>
     public static string Level(int level) => level <= 9 ? "00" + level : level <= 99 ? "0" + level : level.ToString(CultureInfo.InvariantCulture);
@@ -53,4 +66,11 @@ public static class AnalyticsEvents
     // ---- skins ----
     /// <summary>A skin was stored as owned (the id counted from 1).</summary>
     public static string CharacterUnlock(int id) => "CHARACTER_UNLOCK_" + (id + 1);
+
+    // ---- skin shop ----
+    public const string FreeCoinShop = "ADS_REWARD_FREECOIN_SHOP";
+    public const string UnlockCharacterAd = "ADS_REWARD_UNLOCK_CHARACTER";
+    public const string SkinUnlockedByAds = "ADS_REWARD_SKIN";
+    /// <summary>A skin bought or unlocked in the shop: "ShopSkin_Buy_0" + id (skin 3 gives "ShopSkin_Buy_03").</summary>
+    public static string ShopSkinBuy(int id) => "ShopSkin_Buy_0" + id.ToString(CultureInfo.InvariantCulture);
 }
