@@ -15,6 +15,8 @@ public static class AnalyticsEvents
     public const string AdsInterstitial = "ADS_INTERSTITIAL";
     public const string AdsReward = "Ads_Reward";
     public const string AdsRewardClaim = "Ads_Reward_Claim";
+    public const string OpenAd = "OpenAd";
+    public const string AdImpression = "ad_impression";
 
     // ---- rewarded requests: the name sent once the advertisement granted the reward ----
     /// <summary>The HUD's skip button.</summary>
