@@ -350,7 +350,7 @@ public sealed class AdNetworkManager : Component, IAdsController
 
     private void LoadAppOpen()
     {
-        if (!Usable("app-open load")) return;
+        if (Mode != AdsState.AdsProduction || !Usable("app-open load")) return;
         Service.Load(AdFormat.AppOpen);
     }
 

@@ -235,7 +235,7 @@ public sealed class LocalNotificationManager : Component
     {
         var now = Clock.Now;
         delay = QuietHoursDelay(now, delay);
-        var at = now + delay;
+        var at = PrefInfo.AddClamped(now, delay);
         Log.Info("SET NOTIFIACTION :" + delay + " " + title + " \n" + message + "\n" + PrefInfo.FormatDate(at));
         try { service?.Schedule(new ScheduledNotification(id, title, message, at)); }
         catch (Exception e) { Log.Warn("notifications: scheduling failed (" + e.Message + ")"); }
@@ -244,7 +244,7 @@ public sealed class LocalNotificationManager : Component
     /// <summary>The delay, grown so that a fire time between 00:00 and 09:59 moves to the same minute past 10.</summary>
     public static TimeSpan QuietHoursDelay(DateTime now, TimeSpan delay)
     {
-        var fire = now + delay;
+        var fire = PrefInfo.AddClamped(now, delay);
         if (fire.Hour < QuietUntilHour) delay += TimeSpan.FromHours(QuietUntilHour - fire.Hour);
         return delay;
     }

@@ -262,20 +262,7 @@ public sealed class MasterAdsController : Component
         }
         if (showReward)
         {
-            if (currentLoadedRewardCtr != null)
-            {
-                var ctr = currentLoadedRewardCtr;
-                showReward = false;
-                currentLoadedRewardCtr = null;
-                rewardedAdWaitTime = 0f;
-                if (ctr.ShowRewardedVideo()) SetRewardUser();
-                else
-                {
-                    // the network said it had one but could not show it (lost network, expired): report it
-                    Log.Info("ads: the rewarded video could not be shown");
-                    OnFail();
-                }
-            }
+            if (currentLoadedRewardCtr != null) ShowHeldReward();
             else if ((rewardedAdWaitTime += dt) > RewardedWaitSeconds)
             {
                 rewardedAdWaitTime = 0f;
@@ -320,8 +307,24 @@ public sealed class MasterAdsController : Component
         SetNotificationAd(true);
         showReward = true;
         rewardedAdWaitTime = 0f;
-        if (currentLoadedRewardCtr != null) SetRewardUser();
+        // a video that is already held shows at once, the frame update's step a frame early
+        if (currentLoadedRewardCtr != null) ShowHeldReward();
         else LoadRewardedVideo();
+    }
+
+    private void ShowHeldReward()
+    {
+        var ctr = currentLoadedRewardCtr;
+        showReward = false;
+        currentLoadedRewardCtr = null;
+        rewardedAdWaitTime = 0f;
+        if (ctr.ShowRewardedVideo()) SetRewardUser();
+        else
+        {
+            // the network said it had one but could not show it (lost network, expired): report it
+            Log.Info("ads: the rewarded video could not be shown");
+            OnFail();
+        }
     }
 
     /// <summary>An interstitial request: true when the pacing grants it (it shows once a wrapper has one ready); the outcome follows.</summary>

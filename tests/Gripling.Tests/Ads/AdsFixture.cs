@@ -59,6 +59,9 @@ public sealed class AdsFixture : IDisposable
         Host.RunSeconds(0.2f); // first advertisements load
     }
 
+    /// <summary>Stores <paramref name="n"/> finished levels of the main mode (the interstitial pacing's level threshold).</summary>
+    public void FinishLevels(int n) => PrefInfo.SetTotalUnlockedLevel(n + 1, 0);
+
     public void Frames(int n) => Host.RunFrames(n);
     public void Seconds(float s) => Host.RunSeconds(s);
 
