@@ -32,6 +32,8 @@ public static class TestGlobals
         LocalNotificationManager.ResetServices();
         LocalNotificationManager.ServiceFactory = () => new MemoryNotificationService();
         AdNetworkSettings.Reset();
+        AnalyticsManager.ServiceFactory = () => new MemoryAnalyticsService();
+        AnalyticsManager.RemoteConfigSource = "";
         Clipboard.Current = new MemoryClipboard();
     }
 }

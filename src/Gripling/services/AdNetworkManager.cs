@@ -188,8 +188,12 @@ public sealed class AdNetworkManager : Component, IAdsController
         controller.InterstitialCallback(false);
     }
 
+    /// <summary>The label of the ad service in revenue reports.</summary>
+    public const string PlatformLabel = "house_ads";
+
     private void OnOpened(AdFormat format)
     {
+        ReportImpression(format);
         if (format == AdFormat.Banner) return;
         Time.TimeScale = 0f;
         if (format == AdFormat.AppOpen)
@@ -197,6 +201,27 @@ public sealed class AdNetworkManager : Component, IAdsController
             isShowingAppOpen = true;
             PrefInfo.SetTimeToShowAds(Clock.Now);
         }
+    }
+
+    /// <summary>Every impression goes to analytics as "ad_impression" (the house service earns nothing: value 0).</summary>
+    private static void ReportImpression(AdFormat format)
+    {
+        bool open = format == AdFormat.AppOpen;
+        string unit = open ? "open_ads" : format switch
+        {
+            AdFormat.Banner => AdNetworkSettings.BannerUnitId,
+            AdFormat.Interstitial => AdNetworkSettings.InterstitialUnitId,
+            _ => AdNetworkSettings.RewardedUnitId,
+        };
+        AnalyticsManager.LogEvent(AnalyticsEvents.AdImpression, new KeyValuePair<string, object>[]
+        {
+            new("ad_platform", PlatformLabel),
+            new("ad_source", PlatformLabel),
+            new("ad_unit_name", string.IsNullOrEmpty(unit) ? format.ToString() : unit),
+            new("ad_format", open ? "open_ads" : format.ToString()),
+            new("value", 0.0),
+            new("currency", "USD"),
+        });
     }
 
     private void OnClosed(AdFormat format)
