@@ -5,8 +5,10 @@ namespace Gripling;
 
 /// <summary>
 /// The generic message box: a title, a message and an OK button. Closing it
-/// refreshes and shows the home screen, unless it was opened after the rate
-/// prompt or over both shops.
+/// returns to where it was opened from: a message opened during or after a
+/// level (over the HUD, the pause card or a result screen) leaves that screen
+/// as it was; one opened from the menus refreshes and shows the home screen,
+/// unless it was opened after the rate prompt or over both shops.
 /// </summary>
 public sealed class MessagePanel : Panel
 {
@@ -17,6 +19,8 @@ public sealed class MessagePanel : Panel
     public bool afterRate;
     /// <summary>The last message shown.</summary>
     public string message;
+    /// <summary>Opened while a level was on screen: closing it goes back to that level, not home.</summary>
+    public bool overLevel;
 
     public override void PostInit() => Singleton.Claim(ref Instance, this);
 
@@ -30,6 +34,7 @@ public sealed class MessagePanel : Panel
         if (messageText != null) messageText.Text = message ?? "";
         if (titleText != null) titleText.Text = title ?? "";
         this.overrideBack = overrideBack;
+        overLevel = GameController.Instance != null && GameController.Instance.IsLevelOnScreen;
         Show();
     }
 
@@ -49,6 +54,11 @@ public sealed class MessagePanel : Panel
         if (afterRate)
         {
             afterRate = false;
+            return;
+        }
+        if (overLevel)
+        {
+            overLevel = false;
             return;
         }
         var coinShop = CoinShopPanel.Instance;

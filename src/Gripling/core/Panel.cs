@@ -76,8 +76,18 @@ public abstract class Panel : Component, IBack
     {
         var back = BackButtonController.Instance;
         if (back != null) back.Register(this, overrideBack);
+        BringToFront();
         Activate();
         overrideBack = false;
+    }
+
+    /// <summary>
+    /// Draws this panel above every other open panel: a panel that opens is in
+    /// front of the one it was opened from, whatever order the panels were built in.
+    /// </summary>
+    protected void BringToFront()
+    {
+        if (Transform != null && Transform.Parent != null) Transform.SetAsLastSibling();
     }
 
     /// <summary>Activates the object; a panel caught in its closing animation opens again instead of vanishing.</summary>

@@ -108,7 +108,7 @@ public sealed class SoundManager : Component
     /// <paramref name="vol"/>, or after <paramref name="time"/> seconds of game
     /// time (held while paused) at <paramref name="vol"/> + 0.15. Nothing
     /// happens without a clip or with "SoundOn" off; a switched-off effect is
-    /// dropped, not queued.
+    /// dropped, not queued, and a delayed one checks the switch again when its time comes.
     /// </summary>
     public void PlaySFX(AudioClip clip, float vol, float time)
     {
@@ -121,7 +121,8 @@ public sealed class SoundManager : Component
     private IEnumerator DoPlayDelayed(AudioClip clip, float vol, float time)
     {
         yield return new WaitForSeconds(time);
-        StartOneShot(clip, vol, time);
+        // the switch may have gone off while the effect waited
+        if (SoundOn) StartOneShot(clip, vol, time);
     }
 
     private void StartOneShot(AudioClip clip, float vol, float delay)

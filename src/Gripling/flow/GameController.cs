@@ -47,6 +47,16 @@ public sealed class GameController : Component
     protected override void OnDestroy() => Singleton.Release(ref Instance, this);
 
     private LevelManager Levels => levelManager != null ? levelManager : LevelManager.Instance;
+
+    /// <summary>A level is built and shown (being played, paused, or behind its result screen).</summary>
+    public bool IsLevelOnScreen
+    {
+        get
+        {
+            var map = Levels != null ? Levels.selectedLevelMap : null;
+            return map != null && map.GameObject.ActiveInHierarchy;
+        }
+    }
     private int TotalLevel(int mode) => Levels != null ? Levels.GetTotalLevel(mode) : 0;
 
     // ---- set-up ----

@@ -1,3 +1,4 @@
+using System.Collections;
 using Gripling.Platform;
 
 namespace Gripling;
@@ -6,7 +7,9 @@ namespace Gripling;
 /// Developer entries that start the game like "game" and, once the first
 /// level's HUD has been up for a moment, open one screen (for screenshots and
 /// look checks): "game-hint", "game-message", "game-pause", "game-result",
-/// "game-result-meter", "game-fail", "game-fail-classic", "game-continue", "game-hearts", "game-wait".
+/// "game-result-meter", "game-fail", "game-fail-classic", "game-continue", "game-hearts", "game-wait",
+/// "game-result-x2" (the classic win screen after its double is claimed) and
+/// "game-fail-noheart" (the no-heart message over the fail screen).
 /// </summary>
 public abstract class PanelShotDemo : IDemo
 {
@@ -14,13 +17,17 @@ public abstract class PanelShotDemo : IDemo
     public string Description => "the game, then opens " + What + " over the first level";
     protected abstract string What { get; }
     protected abstract void Open();
+    /// <summary>What follows the opening (a press on the screen once it takes presses), or nothing.</summary>
+    protected virtual IEnumerator Then() { yield break; }
 
     public void Build(Engine engine)
     {
         new GameApp().Build(engine);
         var go = new GameObject("PanelShot");
         EngineObject.DontDestroyOnLoad(go);
-        go.AddComponent<Opener>().open = Open;
+        var opener = go.AddComponent<Opener>();
+        opener.open = Open;
+        opener.then = Then;
     }
 
     private sealed class Opener : Component
@@ -38,7 +45,10 @@ public abstract class PanelShotDemo : IDemo
             // screenshots show the screen itself, not an interstitial over it
             if (MasterControl.Instance != null) MasterControl.Instance.adsState = AdsState.NoAdsProduction;
             open();
+            if (then != null) StartRoutine(then());
         }
+
+        public Func<IEnumerator> then;
     }
 }
 
@@ -104,6 +114,42 @@ public sealed class FailClassicPanelShot : OutcomeShot
     public FailClassicPanelShot() : base(0, win: false) { }
     public override string Name => "game-fail-classic";
     protected override string What => "the fail screen (plain layout)";
+}
+
+public sealed class ResultDoubledPanelShot : OutcomeShot
+{
+    public ResultDoubledPanelShot() : base(0, win: true) { }
+    public override string Name => "game-result-x2";
+    protected override string What => "the classic win screen after its double is claimed";
+
+    protected override IEnumerator Then()
+    {
+        var win = ResultPanel.Instance;
+        while (win == null || !win.canClick) { yield return null; win = ResultPanel.Instance; }
+        if (win.x2BtnOld != null) win.x2BtnOld.Click();
+    }
+}
+
+public sealed class FailNoHeartPanelShot : OutcomeShot
+{
+    public FailNoHeartPanelShot() : base(0, win: false) { }
+    public override string Name => "game-fail-noheart";
+    protected override string What => "the no-heart message over the fail screen";
+
+    protected override void Open()
+    {
+        PrefInfo.SetHeart(0);
+        PrefInfo.SetLastDieTime(Clock.Now);
+        base.Open();
+    }
+
+    protected override IEnumerator Then()
+    {
+        var fail = ResultPanelFail.Instance;
+        while (fail == null || !fail.IsShown) { yield return null; fail = ResultPanelFail.Instance; }
+        yield return new WaitForSecondsRealtime(0.4f);
+        fail.Retry();
+    }
 }
 
 public sealed class ContinuePanelShot : PanelShotDemo

@@ -52,7 +52,12 @@ public sealed class HostageRopeMan : Component, ITriggerEnter2D
     {
         if (isDead || other == null || other.GameObject == null) return;
         string tag = other.GameObject.Tag;
-        if (tag == Tags.Player) OnDead();
+        if (tag == Tags.Player)
+        {
+            // the head of a dead hero (or of a stand-in that cannot eat) passes through
+            var eater = TargetEater.Current;
+            if (eater == null || eater.CanEat) OnDead();
+        }
         else if (tag == Tags.Saw && type == ObjectType.Zombie) OnDead2();
         else if ((tag == Tags.Lava || tag == Tags.Laser) && type == ObjectType.Zombie) OnDead3();
         else if (tag == Tags.Ground) Land(other);

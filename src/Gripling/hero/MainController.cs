@@ -254,11 +254,11 @@ public sealed class MainController : Component
         var map = LevelManager.Instance != null ? LevelManager.Instance.selectedLevelMap : null;
         if (map != null) map.Lose();
 
-        if (animDieTrans != null && topTrans != null && botTrans != null)
+        if (animDieTrans != null && topTrans != null)
         {
-            var top = topTrans.Position2;
-            var bot = botTrans.Position2;
-            animDieTrans.Position = new Vector3((top.X - bot.X) * 0.5f, (top.Y - bot.Y) * 0.5f, 0f);
+            // the ghost leaves from the head it belongs to (the body keeps its own dead face)
+            var head = faceTrans != null ? faceTrans.Position : topTrans.Position;
+            animDieTrans.Position = new Vector3(head.X, head.Y, animDieTrans.Position.Z);
             if (animDie != null) animDie.Initialize(true);
             animDieTrans.GameObject.SetActive(true);
         }
@@ -290,8 +290,13 @@ public sealed class MainController : Component
 
     // ---- targets ----
 
+    /// <summary>A living hero eats: after death (or after the level is won) nothing is eaten or counted.</summary>
+    public bool CanEat => !isDead && !isFinish;
+
     public void IncreaseTarget()
     {
+        // a target still on its way down the throat when the hero died is not counted
+        if (isDead) return;
         numOfTarget += 1;
         if (GameUI.Instance != null) GameUI.Instance.OnIncreaseTargetRopeman(numOfTarget);
         var map = LevelManager.Instance != null ? LevelManager.Instance.selectedLevelMap as TambloLevelMap : null;

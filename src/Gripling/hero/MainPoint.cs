@@ -6,7 +6,9 @@ namespace Gripling;
 /// <summary>
 /// A hand or foot of the hero: picked up and dragged by the steering,
 /// gripping the last grippable surface it entered and still touches when
-/// released, otherwise hanging free on its rope.
+/// released, else the nearest grippable surface within its grip circle (plus
+/// <see cref="GripMargin"/>), otherwise hanging free on its rope. A tap
+/// without a drag leaves a grip exactly as it was.
 /// </summary>
 public sealed class MainPoint : TapToMovePointInf, ITriggerEnter2D, ITriggerExit2D
 {
@@ -19,6 +21,28 @@ public sealed class MainPoint : TapToMovePointInf, ITriggerEnter2D, ITriggerExit
     /// <summary>The grip point in the local space of <see cref="anchorrrrrrrr"/>.</summary>
     public Vector2 anchorPos;
 
+    /// <summary>How far beyond its grip circle a released limb still finds a surface to grip, metres.</summary>
+    public const float GripMargin = 0.08f;
+    /// <summary>Radius of the grip circle when the limb has no trigger circle, metres.</summary>
+    public const float DefaultGripRadius = 0.42f;
+
+    /// <summary>The grip the limb had when the finger picked it up (restored by a tap).</summary>
+    private struct HeldGrip
+    {
+        public bool Was;
+        public bool HadAnchor;
+        public Transform Anchor;
+        public Vector2 Local;
+        public AnchoredObj Marked;
+        public Vector2 World;
+    }
+
+    private HeldGrip gripAtPickUp;
+    /// <summary>Where the limb last settled gripping, in world space (the grip of a limb placed gripping has no anchor transform).</summary>
+    private Vector2 gripWorld;
+
+    private static readonly List<Collider2D> nearby = new();
+
     private static MainController Hero => MainController.Instance;
 
     public override void StartPoint()
@@ -28,6 +52,7 @@ public sealed class MainPoint : TapToMovePointInf, ITriggerEnter2D, ITriggerExit
         if (isAnchor)
         {
             if (tgj != null) { tgj.Target = Transform.Position2; tgj.Enabled = true; }
+            gripWorld = Transform.Position2;
             SetAttachment(RopeAttachmentMode.Static);
         }
         else
@@ -40,6 +65,15 @@ public sealed class MainPoint : TapToMovePointInf, ITriggerEnter2D, ITriggerExit
 
     public override void OnDrag()
     {
+        gripAtPickUp = new HeldGrip
+        {
+            Was = isAnchor,
+            HadAnchor = anchorrrrrrrr != null,
+            Anchor = anchorrrrrrrr,
+            Local = anchorPos,
+            Marked = anObj,
+            World = anchorrrrrrrr != null ? anchorrrrrrrr.TransformPoint(anchorPos) : gripWorld,
+        };
         if (isAnchor)
         {
             var hero = Hero;
@@ -75,8 +109,25 @@ public sealed class MainPoint : TapToMovePointInf, ITriggerEnter2D, ITriggerExit
                 SetAnchor(c.Transform, c.Transform.InverseTransformPoint(at));
             }
         }
+        // forgiving: released on (or a hair short of) a surface it was already touching
+        // when the drag began, or that it slid along, the limb still grips it
+        if (!isAnchor)
+        {
+            var near = NearestGrippable(Transform.Position2, out var at);
+            if (near != null)
+            {
+                var marked = near.GetComponent<AnchoredObj>();
+                if (marked != null) anObj = marked;
+                if (tgj != null) tgj.Target = at;
+                SetAnchor(near.Transform, near.Transform.InverseTransformPoint(at));
+            }
+        }
 
-        if (isAnchor) SetAttachment(RopeAttachmentMode.Static);
+        if (isAnchor)
+        {
+            SetAttachment(RopeAttachmentMode.Static);
+            gripWorld = tgj != null ? tgj.Target : Transform.Position2;
+        }
         else
         {
             SetAttachment(RopeAttachmentMode.Dynamic);
@@ -86,6 +137,70 @@ public sealed class MainPoint : TapToMovePointInf, ITriggerEnter2D, ITriggerExit
         isDragging = false;
         if (QuestManager.Instance != null) QuestManager.Instance.TriggerQuest(Quest.QuestType.MoveLegs, 1);
         RefreshMarker();
+    }
+
+    /// <summary>A tap without a drag: a limb that was gripping grips again exactly where it did (and the other limbs' locks are as before).</summary>
+    public override void EndTap()
+    {
+        var g = gripAtPickUp;
+        // (a grip on something destroyed meanwhile is gone: an ordinary release)
+        if (!g.Was || (g.HadAnchor && g.Anchor == null))
+        {
+            EndDrag();
+            return;
+        }
+        if (rb != null) rb.ZeroVelocity();
+        if (pointSr != null) pointSr.Transform.LocalScale = isHand ? new Vector3(1f, 1f, 1f) : new Vector3(0.8f, 0.8f, 0.8f);
+        isDragging = false;
+        anchorrrrrrrr = g.Anchor;
+        anchorPos = g.Local;
+        anObj = g.Marked;
+        isAnchor = true;
+        if (tgj != null)
+        {
+            tgj.Target = g.Anchor != null ? g.Anchor.TransformPoint(g.Local) : g.World;
+            tgj.Enabled = true;
+        }
+        gripWorld = g.World;
+        SetAttachment(RopeAttachmentMode.Static);
+        var hero = Hero;
+        if (hero != null)
+        {
+            if (g.Anchor != null && BrokenBlock.On(g.Anchor)) hero.UpdateUnAnchor(this);
+            else hero.UpdateAnchor(this);
+        }
+        if (QuestManager.Instance != null) QuestManager.Instance.TriggerQuest(Quest.QuestType.MoveLegs, 1);
+        RefreshMarker();
+    }
+
+    /// <summary>The grippable surface nearest to <paramref name="from"/> within the grip circle plus the margin, and its closest point.</summary>
+    public Collider2D NearestGrippable(Vector2 from, out Vector2 point)
+    {
+        point = from;
+        nearby.Clear();
+        Physics2D.OverlapCircleAll(from, GripRadius + GripMargin, nearby);
+        Collider2D best = null;
+        float bestDist = float.MaxValue;
+        foreach (var c in nearby)
+        {
+            if (c == null || !Tags.IsGrippable(c.Tag) || c.GetComponentInParent<TapToMovePointInf>() != null) continue;
+            var at = c.ClosestPoint(from);
+            float d = Vector2.DistanceSquared(at, from);
+            if (d < bestDist) { bestDist = d; best = c; point = at; }
+        }
+        nearby.Clear();
+        return best;
+    }
+
+    /// <summary>The radius of the limb's trigger circle (the circle that collects grip candidates).</summary>
+    public float GripRadius
+    {
+        get
+        {
+            foreach (var c in GetComponents<CircleCollider2D>())
+                if (c.IsTrigger) return c.Radius * MathF.Max(MathF.Abs(Transform.LossyScale.X), MathF.Abs(Transform.LossyScale.Y));
+            return DefaultGripRadius;
+        }
     }
 
     public override void SetDeactive()
@@ -139,8 +254,8 @@ public sealed class MainPoint : TapToMovePointInf, ITriggerEnter2D, ITriggerExit
 
     protected override void Update()
     {
-        // the grip follows a moving or rotating anchor
-        if (isAnchor && anchorrrrrrrr != null && tgj != null) tgj.Target = anchorrrrrrrr.TransformPoint(anchorPos);
+        // the grip follows a moving or rotating anchor (while dragged, the steering moves the target)
+        if (isAnchor && !isDragging && anchorrrrrrrr != null && tgj != null) tgj.Target = anchorrrrrrrr.TransformPoint(anchorPos);
     }
 
     public void OnTriggerEnter2D(Collider2D other)

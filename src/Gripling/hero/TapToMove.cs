@@ -35,6 +35,11 @@ public sealed class TapToMove : Component
 
     /// <summary>Gap kept between a wall and a limb stopped by it, metres.</summary>
     public const float WallSkin = 0.04f;
+    /// <summary>Game-view pixels the finger may wander from where it pressed and still count as a tap, not a drag.</summary>
+    public const float TapSlop = 10f;
+
+    private Vector2 pressScreen;
+    private bool dragged;
 
     protected override void Start()
     {
@@ -77,10 +82,13 @@ public sealed class TapToMove : Component
             TryPickUp(w);
             prevMousePos = w;
         }
+        if (isDragging && !dragged && Vector2.Distance(Input.PointerPosition, pressScreen) > TapSlop) dragged = true;
         if (Input.PointerUp)
         {
             if (!isDragging) return;
-            ResetState();
+            // a tap without a drag leaves the limb as it was (a grip stays a grip)
+            if (!dragged) EndTap();
+            else ResetState();
         }
         if (isDragging && mp != null) SetTarget(mp.tgj, PointerWorld());
     }
@@ -98,6 +106,8 @@ public sealed class TapToMove : Component
         mp.OnDrag();
         hitMoveObj = false;
         isDragging = true;
+        pressScreen = Input.PointerPosition;
+        dragged = false;
         startZ = mp.Transform.Position.Z;
         offSet = trans.Position2 - w;
         if (SoundManager.Instance != null) SoundManager.Instance.PlaySFX(tapClip, 0.7f, 0f);
@@ -111,22 +121,27 @@ public sealed class TapToMove : Component
         mp = null;
     }
 
-    /// <summary>Moves the held limb's target toward the finger, stopping at the first wall on the way.</summary>
+    private void EndTap()
+    {
+        isDragging = false;
+        if (mp != null) mp.EndTap();
+        mp = null;
+    }
+
+    /// <summary>
+    /// Moves the held limb's target toward the finger, stopping at the first
+    /// wall on the way. The way is as wide as the limb's body, so the finger's
+    /// line of sight clears a ledge's corner only once the whole limb can pass
+    /// it; meanwhile a limb stopped by a wall slides along it by the part of
+    /// the finger's pull that runs along the surface. So a hand pulled past a
+    /// corner goes round it instead of being pressed into it and sticking.
+    /// </summary>
     public void SetTarget(TargetJoint2D tgj, Vector2 mousePos)
     {
         if (mp == null) return;
         var p = (trans != null ? trans : mp.Transform).Position2;
-        var d = mousePos - p;
-        float len = d.Length();
-        var hit = default(RaycastHit2D);
-        if (len > 1e-5f)
-        {
-            // the limb stands on or beside the surface it just left: a ray starting inside it does not count
-            bool startIn = Physics2D.QueriesStartInColliders;
-            Physics2D.QueriesStartInColliders = false;
-            hit = Physics2D.Raycast(p, d / len, len, layerWall);
-            Physics2D.QueriesStartInColliders = startIn;
-        }
+        float radius = BodyRadius(mp);
+        var hit = WallSweep(p, mousePos, radius, out var stop);
         if (!hit)
         {
             if (tgj != null) tgj.Target = mousePos;
@@ -139,10 +154,61 @@ public sealed class TapToMove : Component
             mp.anObj = marked;
             Log.Debug("Anchor MovableObj!!!");
         }
-        // the limb stops a hair in front of the wall, so the next ray from it still meets the wall
-        var stop = hit.Point + hit.Normal * WallSkin;
-        if (tgj != null) tgj.Target = stop;
+        if (tgj != null) tgj.Target = SlideAlong(stop, hit.Normal, mousePos, radius);
         mp.SetAnchor(hit.Transform, hit.Transform.InverseTransformPoint(stop));
+    }
+
+    /// <summary>Share of the limb's solid circle that the wall test sweeps (a little less, so a limb resting on a surface can slide along it).</summary>
+    public const float SweepShare = 0.85f;
+
+    /// <summary>The half-width of the way a held limb sweeps: its solid (non-trigger) circle, a little narrowed.</summary>
+    private static float BodyRadius(TapToMovePointInf limb)
+    {
+        foreach (var c in limb.GetComponents<CircleCollider2D>())
+            if (!c.IsTrigger) return c.Radius * SweepShare;
+        return 0f;
+    }
+
+    /// <summary>
+    /// The first wall met by a limb of the given radius going from one point to
+    /// another (three rays: the centre line and both edges), and where the limb's
+    /// centre stops, a hair in front of it (so the next sweep from there still meets it).
+    /// Rays starting inside a collider do not count: the limb stands on the surface it just left.
+    /// </summary>
+    private RaycastHit2D WallSweep(Vector2 from, Vector2 to, float radius, out Vector2 stop)
+    {
+        stop = to;
+        var d = to - from;
+        float len = d.Length();
+        if (len <= 1e-5f) return default;
+        var dir = d / len;
+        var side = new Vector2(-dir.Y, dir.X) * radius;
+        bool startIn = Physics2D.QueriesStartInColliders;
+        Physics2D.QueriesStartInColliders = false;
+        var best = default(RaycastHit2D);
+        float bestAt = float.MaxValue;
+        for (int k = 0; k < 3; k++)
+        {
+            var offset = k == 0 ? Vector2.Zero : k == 1 ? side : -side;
+            if (k > 0 && radius <= 0f) break;
+            var h = Physics2D.Raycast(from + offset, dir, len, layerWall);
+            if (!h) continue;
+            float at = Vector2.Dot(h.Point - (from + offset), dir);
+            if (at < bestAt) { bestAt = at; best = h; }
+        }
+        Physics2D.QueriesStartInColliders = startIn;
+        if (best) stop = from + dir * Math.Max(0f, bestAt) + best.Normal * WallSkin;
+        return best;
+    }
+
+    /// <summary>From the stop in front of a wall, the finger's pull along the wall's surface, up to the next wall on that way.</summary>
+    private Vector2 SlideAlong(Vector2 stop, Vector2 normal, Vector2 finger, float radius)
+    {
+        var rest = finger - stop;
+        var along = rest - normal * Vector2.Dot(rest, normal);
+        if (along.LengthSquared() < 1e-8f) return stop;
+        var end = stop + along;
+        return WallSweep(stop, end, radius, out var next) ? next : end;
     }
 
     public void StartDrag()

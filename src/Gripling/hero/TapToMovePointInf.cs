@@ -55,6 +55,13 @@ public abstract class TapToMovePointInf : Component
     public abstract void SetAnchor(Transform t, Vector2 p);
     public abstract void SetUnAnchor();
 
+    /// <summary>
+    /// The finger let go without having dragged (a tap): the limb ends its hold.
+    /// A limb that was gripping when the tap began keeps that grip (see
+    /// <see cref="MainPoint"/>); by default this is an ordinary release.
+    /// </summary>
+    public virtual void EndTap() => EndDrag();
+
     /// <summary>The rope end follows this point exactly (static) or pulls on it (dynamic).</summary>
     protected void SetAttachment(RopeAttachmentMode mode)
     {

@@ -15,6 +15,8 @@ public interface ITargetEater
     void BiteFinish();
     void OnChangeLength();
     void IncreaseTarget();
+    /// <summary>The hero can eat now (a dead hero eats nothing).</summary>
+    bool CanEat => true;
 }
 
 /// <summary>
@@ -57,6 +59,7 @@ public static class TargetEater
         public void BiteFinish() { if (Hero != null) Hero.BiteFinish(); }
         public void OnChangeLength() { if (Hero != null) Hero.OnChangeLength(); }
         public void IncreaseTarget() { if (Hero != null) Hero.IncreaseTarget(); }
+        public bool CanEat => Hero != null && Hero.CanEat;
     }
 
     private sealed class Scope : IDisposable

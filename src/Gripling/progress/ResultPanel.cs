@@ -33,6 +33,9 @@ public sealed class ResultPanel : Panel
     public GameObject adsIconMultiplyCoins, maskBtn, tutHand2, iconNextBtn, newPanel, oldPanel;
     public RectTransform cursor, coinPos, coinImage;
     public Animator x2Anim, x2AnimOld;
+    /// <summary>The classic layout's double button and its icon (the ad sign, a check once claimed).</summary>
+    public UiButton x2BtnOld;
+    public UiImage x2IconOld;
     public UiButton shareBtn, shopCoinBtn, normalModeBtn, challengeBtn;
     public CoinPanel coinPanel;
     public UiFireworks fireworks;
@@ -73,6 +76,7 @@ public sealed class ResultPanel : Panel
 
         if (x2Anim != null) x2Anim.Enabled = true;
         if (x2AnimOld != null) x2AnimOld.Enabled = true;
+        ShowDoubleClaimed(false);
         if (adsIconMultiplyCoins != null) adsIconMultiplyCoins.SetActive(CurrentLevel > 2);
         if (oldPanel != null) oldPanel.SetActive(!meter);
         if (newPanel != null) newPanel.SetActive(meter);
@@ -241,8 +245,39 @@ public sealed class ResultPanel : Panel
             CoinManager.AddCoin(2 * earnedCoin);
             PlayCoinSound();
             if (getMoreHintBtn != null) getMoreHintBtn.Interactable = false;
-            if (maskBtn != null) maskBtn.SetActive(true);
+            // the screen stays open for Next, Replay, Home and Share: only the double button
+            // shows that it is spent (a blocker over the card would leave no way on but the back key)
+            ShowDoubleClaimed(true);
         }
+    }
+
+    /// <summary>The classic double button: claimed (greyed, a check instead of the ad sign, no pulse) or offered.</summary>
+    private void ShowDoubleClaimed(bool claimed)
+    {
+        if (x2BtnOld != null)
+        {
+            x2BtnOld.Interactable = !claimed;
+            if (claimed) x2BtnOld.RectTransform.Scale = Vector2.One; // the pulse stops where it was
+        }
+        if (x2IconOld != null) x2IconOld.Sprite = claimed ? HudArt.Check : HudArt.Ad;
+    }
+
+    /// <summary>
+    /// The game closes or goes to the background on this screen: the win's coins
+    /// (owed since the level was saved as won) are paid now, once; a later Next pays nothing more.
+    /// </summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) PayOwed();
+    }
+
+    protected override void OnApplicationQuit() => PayOwed();
+
+    private void PayOwed()
+    {
+        if (!IsShown || left || earnedPaid) return;
+        Log.Info("win screen left by the system: paying the win's coins");
+        PayEarned();
     }
 
     /// <summary>The hint-for-an-ad button: one hint and a message.</summary>
@@ -529,6 +564,9 @@ public sealed class ResultPanel : Panel
         var size = new Vector2(330, 104);
         var x2 = PanelLook.WideButton(rt, "X2Button", "30", HudArt.Ad, UiTheme.ButtonKind.Orange, size, panel.MultiplyCoin);
         x2.RectTransform.Place(RectTransform.Center, new Vector2(0, -10), size);
+        panel.x2BtnOld = x2;
+        var x2Icon = x2.Transform.Find("Icon");
+        if (x2Icon != null) panel.x2IconOld = x2Icon.GetComponent<UiImage>();
         var cap = x2.GetComponentInChildren<UiLabel>(true);
         cap.RichText = true;
         cap.FontSize = UiTheme.ButtonSize + 2;

@@ -73,7 +73,7 @@ public class HeroTests
         Assert.True(TargetsFixture.Plays(h, "human/idle3"));
         t.OnDead3();
         f.Host.RunSeconds(0.7f);
-        Assert.Equal(1, hero.numOfTarget);
+        Assert.Equal(0, hero.numOfTarget); // a dead hero counts nothing (no "1/1" under "You lost")
         Assert.True(TargetsFixture.Plays(h, "human/idle3")); // still in tears
         Assert.True(h.rope.ActiveSelf);
     }

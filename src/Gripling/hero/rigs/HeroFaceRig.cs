@@ -89,9 +89,16 @@ public static class HeroFaceRig
             r.Skins["skin" + i] = s;
         }
 
+        // the hero's ghost at death: the same face, pale and without accessories
+        r.AddSkin(GhostSkin).SetColor("skin", "#f5f7ff").SetColor("skinDark", "#c8d0ee").SetColor("outline", "#8f98c4")
+            .SetColor("cheek", "#e3e7fa").SetColor("accent", "#eef0fb");
+
         AddAnimations(r);
         return r;
     }
+
+    /// <summary>The pale skin of the hero's ghost (not a catalogue skin).</summary>
+    public const string GhostSkin = "ghost";
 
     private static IEnumerable<(string slot, Attachment att)> Accessories(string skin)
     {

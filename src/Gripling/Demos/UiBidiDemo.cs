@@ -1,6 +1,7 @@
 using System.Numerics;
+using Gripling.Platform;
 
-namespace Gripling.Platform;
+namespace Gripling;
 
 /// <summary>
 /// Developer screen for right-to-left text: an Arabic shop card whose lines
@@ -25,7 +26,8 @@ public sealed class UiBidiDemo : IDemo
 
     public void Build(Engine engine)
     {
-        UiArt.RegisterInlineSprites();
+        // the lines show the game's coin and heart as well as the engine's star
+        RewardArt.RegisterInlineSprites();
         var canvas = Ui.Canvas("BidiCanvas");
         Ui.Background(canvas, UiTheme.SkyBottom, UiTheme.SkyTop).RaycastTarget = false;
 
