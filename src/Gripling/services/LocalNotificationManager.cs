@@ -194,7 +194,16 @@ public sealed class LocalNotificationManager : Component
         yield return new WaitForSecondsRealtime(2.5f);
         var last = dueAtLaunch[^1];
         foreach (var n in dueAtLaunch) Log.Info($"notification due since {PrefInfo.FormatDate(n.FireAt)}: {n.Title} {n.Message}");
-        if (MessagePanel.Instance != null) MessagePanel.Instance.SetUpAfterRate(last.Message, last.Title, false);
+        // the game's fonts have no picture characters: the box shows the message without its marks
+        if (MessagePanel.Instance != null) MessagePanel.Instance.SetUpAfterRate(WithoutMarks(last.Message), last.Title, false);
+    }
+
+    /// <summary>The message without the decoration marks.</summary>
+    public static string WithoutMarks(string message)
+    {
+        var text = message ?? "";
+        foreach (var m in Marks) text = text.Replace(m, "", StringComparison.Ordinal);
+        return text.Trim();
     }
 
     public void CreateChannel() => isInitChannel = true;
