@@ -236,11 +236,12 @@ public sealed class AdNetworkManager : Component, IAdsController
                 break;
             case AdFormat.Rewarded:
                 // closed early: no reward follows, and no advertisement is on screen any more
-                if (!rewardPaid && controller != null) controller.OnRewardedClosed();
+                if (!rewardPaid && controller != null) controller.OnFullScreenClosed();
                 reloadRewardedIn = ReloadDelaySeconds;
                 break;
             case AdFormat.AppOpen:
                 isShowingAppOpen = false;
+                if (controller != null) controller.OnFullScreenClosed();
                 LoadAppOpen();
                 break;
         }

@@ -371,8 +371,8 @@ public sealed class MasterAdsController : Component
         SetNotificationAd(false);
     }
 
-    /// <summary>A rewarded video went away without paying (closed early): no advertisement is on screen any more.</summary>
-    public void OnRewardedClosed() => SetNotificationAd(false);
+    /// <summary>A full-screen advertisement went away without an outcome of its own (a rewarded video closed early, an app-open advertisement): none is on screen any more.</summary>
+    public void OnFullScreenClosed() => SetNotificationAd(false);
 
     /// <summary>A full-screen advertisement is about to show: leaving the game now is not a reason to schedule notifications.</summary>
     public void OnFullScreenOpening() => SetNotificationAd(true);
