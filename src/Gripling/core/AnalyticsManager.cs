@@ -37,8 +37,8 @@ public sealed class AnalyticsManager : Component
     public static readonly TimeSpan FetchTimeout = TimeSpan.FromSeconds(10);
     /// <summary>The most events waiting for delivery (a scene without the manager cannot grow the queue without bound).</summary>
     public const int MaxPending = 2048;
-    /// <summary>The most delivered names kept in memory for the developer overlay and tests.</summary>
-    public const int MaxDeliveredKept = 4096;
+    /// <summary>How many of the latest raised and delivered names the in-memory lists keep; a long session's lists stay this size.</summary>
+    public const int MaxKept = 512;
     public const string RemoteConfigFileName = "remote_config.json";
 
     /// <summary>Where events go besides the service; null keeps them there.</summary>
@@ -67,14 +67,14 @@ public sealed class AnalyticsManager : Component
     public bool check;
     public FetchStatus result = FetchStatus.Pending;
 
-    private static readonly List<string> sent = new();
-    private static readonly List<string> delivered = new();
+    private static readonly List<string> sent = new(MaxKept);
+    private static readonly List<string> delivered = new(MaxKept);
     private static readonly List<Pending> pending = new();
     private static bool overflowWarned;
 
-    /// <summary>Every event raised in this run, oldest first.</summary>
+    /// <summary>The latest events raised in this run (at most <see cref="MaxKept"/>), oldest first.</summary>
     public static IReadOnlyList<string> SentEvents => sent;
-    /// <summary>The events handed to the service in this run, in delivery order (the latest <see cref="MaxDeliveredKept"/>).</summary>
+    /// <summary>The latest events handed to the service (at most <see cref="MaxKept"/>), in delivery order.</summary>
     public static IReadOnlyList<string> DeliveredEvents => delivered;
     /// <summary>Events raised and not yet delivered.</summary>
     public static int PendingCount => pending.Count;
@@ -244,6 +244,8 @@ public sealed class AnalyticsManager : Component
 
     private static void Deliver(string name, IReadOnlyList<KeyValuePair<string, object>> parameters)
     {
+        // the oldest quarter goes at once, so trimming costs little per event
+        if (sent.Count >= MaxKept) sent.RemoveRange(0, MaxKept / 4);
         sent.Add(name);
         if (pending.Count >= MaxPending)
         {
@@ -277,8 +279,8 @@ public sealed class AnalyticsManager : Component
     private void Send(Pending p)
     {
         Log.Info("LOG EVENT:" + p.Name);
+        if (delivered.Count >= MaxKept) delivered.RemoveRange(0, MaxKept / 4);
         delivered.Add(p.Name);
-        if (delivered.Count > MaxDeliveredKept) delivered.RemoveRange(0, delivered.Count - MaxDeliveredKept * 3 / 4);
         try { service?.LogEvent(p.Name, p.Parameters); }
         catch (Exception e) { Log.Exception(e, "analytics service"); }
         try { Sink?.Invoke(p.Name); }
