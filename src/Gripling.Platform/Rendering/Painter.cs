@@ -140,6 +140,8 @@ public sealed class Painter
     /// <summary>A rounded rectangle with a vertical gradient.</summary>
     public void RoundRect(RectF r, float radius, Color bottom, Color top)
     {
+        // a shape squeezed to nothing (a bar filled a hair's width, its gloss inset past its size) draws nothing
+        if (!(r.Width > 0) || !(r.Height > 0)) return;
         radius = Math.Clamp(radius, 0, Math.Min(r.Width, r.Height) / 2);
         if (radius <= 0.0001f) { RectGradient(r, bottom, top); return; }
         int seg = Math.Clamp(Segments(radius) / 4, 3, 24);

@@ -32,6 +32,19 @@ public static class AnalyticsEvents
     /// <summary>The out-of-hints panel: a hint for this level.</summary>
     public static string RewardHintSkip(int level) => "REWARDAD_SKIP_" + Level(level);
 
+    /// <summary>The daily gift doubled for an ad.</summary>
+    public const string AdsRewardDaily = "ADS_REWARD_DAILY";
+
+    // ---- quests ----
+    /// <summary>A quest completed for a rewarded ad: "Quest_Skip_50", "_100" or "_150"; null (nothing to send) for any other reward.</summary>
+    public static string QuestSkip(int reward) => reward switch
+    {
+        50 => "Quest_Skip_50",
+        100 => "Quest_Skip_100",
+        150 => "Quest_Skip_150",
+        _ => null,
+    };
+
     // ---- levels ----
     /// <summary>The level number with leading zeros to three digits ("007", "042", "123", "1234").</summary>
     public static string Level(int level) => level <= 9 ? "00" + level : level <= 99 ? "0" + level : level.ToString(CultureInfo.InvariantCulture);

@@ -37,6 +37,9 @@ public static partial class GameSounds
         "monsterDie", "switch", "lampUp", "cannonCharge", "cannonShoot", "wrong", "tick",
     };
 
+    /// <summary>The clock tick of the countdown rings.</summary>
+    public const string Tick = "tick";
+
     static GameSounds()
     {
         RegisterEffects();

@@ -24,6 +24,8 @@ public static class PrefInfo
     public const string KeyLastDayLogin = "LastDayLogin";
     public const string KeyLastSpin = "LastSpin";
     public const string KeyTimeToShowAds = "TimeToShowAds";
+    /// <summary>Progress toward quest N: "QuestProgress" + N.</summary>
+    public const string KeyQuestProgressPrefix = "QuestProgress";
 
     // ---- settings and session ----
     public const string KeySoundOn = "SoundOn";
@@ -157,6 +159,9 @@ public static class PrefInfo
         return s[0] - '0';
     }
 
+    // ---- quests ----
+    public static int GetQuestProgress(int id) => Prefs.GetInt(KeyQuestProgressPrefix + id.ToString(CultureInfo.InvariantCulture), 0);
+    public static void SetQuestProgress(int id, int progress) => Prefs.SetInt(KeyQuestProgressPrefix + id.ToString(CultureInfo.InvariantCulture), progress);
     /// <summary>1 marks IQ pack <paramref name="id"/> as finished.</summary>
     public static bool IsPackComplete(int id) => Prefs.GetInt("CompletePack" + id, 0) == 1;
 

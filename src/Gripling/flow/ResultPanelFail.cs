@@ -28,7 +28,22 @@ public sealed class ResultPanelFail : Panel
     public CoinPanel coinPanel;
     public HeartCounter heartCounter;
     public UiButton shopCoinBtn, normalModeBtn;
+    /// <summary>The quests of the road layout.</summary>
+    public QuestTab[] QuestTabs = Array.Empty<QuestTab>();
+    public RectTransform card;
     public int level;
+    /// <summary>
+    /// Quest rewards counted on this opening and not paid yet. A replay or a
+    /// continue pays them inside <see cref="earnedCoin"/>; every other way out
+    /// pays them on their own, and one counted after the player left is paid
+    /// at once, so a quest whose progress was already reset never loses its coins.
+    /// </summary>
+    public int questCoin;
+    private bool questCoinPaid;
+    /// <summary>Quest rewards of this opening already paid on their own (a replay after them pays only the rest).</summary>
+    private int questCoinPaidAmount;
+
+    public const float PlainCardHeight = 680f, RoadCardHeight = 820f;
 
     public override void PostInit() => Singleton.Claim(ref Instance, this);
 
@@ -44,6 +59,14 @@ public sealed class ResultPanelFail : Panel
         if (old != null) old.SetActive(!fresh);
         if (newTab != null) newTab.SetActive(fresh);
         earnedCoin = 2;
+        questCoin = 0;
+        questCoinPaid = false;
+        questCoinPaidAmount = 0;
+        if (card != null)
+        {
+            card.SizeDelta = new Vector2(card.SizeDelta.X, fresh ? RoadCardHeight : PlainCardHeight);
+            card.AnchoredPosition = new Vector2(0, fresh ? -50 : -20);
+        }
         if (earnedCoinText != null) earnedCoinText.Text = earnedCoin.ToString(CultureInfo.InvariantCulture);
         if (levelText != null) levelText.Text = GameUI.LevelCaption(level);
         if (heartCounter != null) heartCounter.Set(PrefInfo.GetHeart());
@@ -59,6 +82,30 @@ public sealed class ResultPanelFail : Panel
         AnalyticsManager.LogEvent(AnalyticsEvents.LevelLose(CurrentLevel));
         if (MasterControl.Instance != null) MasterControl.Instance.ShowInterstitialAd(null);
         if (fresh && progressSkin != null) progressSkin.Setup(false);
+        FillQuests(fresh);
+    }
+
+    /// <summary>The road layout gives each running quest to the tab of its slot; the plain layout shows none.</summary>
+    private void FillQuests(bool show) => QuestTab.Fill(QuestTabs, show, null, this);
+
+    /// <summary>The replay and continue pay the consolation coins with the quest rewards in them.</summary>
+    private void PayEarned()
+    {
+        int pay = earnedCoin - questCoinPaidAmount;
+        questCoinPaidAmount += questCoin;
+        questCoin = 0;
+        questCoinPaid = true;
+        CoinManager.AddCoin(pay);
+    }
+
+    /// <summary>A way out that pays no consolation coins still pays the quest rewards counted here.</summary>
+    private void PayQuestCoin()
+    {
+        if (questCoinPaid) return;
+        questCoinPaid = true;
+        if (questCoin != 0) CoinManager.AddCoin(questCoin);
+        questCoinPaidAmount += questCoin;
+        questCoin = 0;
     }
 
     /// <summary>The heart count changed while the screen is open (the refill countdown).</summary>
@@ -99,7 +146,7 @@ public sealed class ResultPanelFail : Panel
             CoinFlight();
             AnalyticsManager.LogEvent(AnalyticsEvents.LevelLoseReplay(CurrentLevel));
             if (Game != null) Game.Retry();
-            CoinManager.AddCoin(earnedCoin);
+            PayEarned();
         }
         else
         {
@@ -114,6 +161,7 @@ public sealed class ResultPanelFail : Panel
         if (left) return;
         left = true;
         canClick = false;
+        PayQuestCoin();
         Close();
         if (Game != null) Game.Retry();
     }
@@ -134,6 +182,7 @@ public sealed class ResultPanelFail : Panel
     {
         canClick = false;
         left = true;
+        PayQuestCoin();
         DelayedClose();
         CoinFlight();
         if (Game != null) Game.QuickSkip();
@@ -150,7 +199,7 @@ public sealed class ResultPanelFail : Panel
             canClick = false;
             if (RewardedAds.IsProduction) DelayedClose(); else Close();
             if (Game != null) Game.QuickContinue();
-            CoinManager.AddCoin(earnedCoin);
+            PayEarned();
         });
     }
 
@@ -158,6 +207,7 @@ public sealed class ResultPanelFail : Panel
     {
         left = true;
         canClick = false;
+        PayQuestCoin();
         Close();
         if (Game != null) Game.Close();
         if (MasterControl.Instance != null) MasterControl.Instance.ShowInterstitialAd(null);
@@ -168,6 +218,7 @@ public sealed class ResultPanelFail : Panel
     {
         left = true;
         canClick = false;
+        PayQuestCoin();
         Close();
         var lm = LevelManager.Instance;
         int total = lm != null ? lm.GetTotalLevel(0) : 1;
@@ -176,6 +227,7 @@ public sealed class ResultPanelFail : Panel
 
     public void OnClickShopCoin()
     {
+        PayQuestCoin();
         if (Game != null) Game.Clear();
         Log.Info("coin shop is not available yet");
         Deactive();
@@ -188,14 +240,20 @@ public sealed class ResultPanelFail : Panel
 
     public override void Close()
     {
+        // whatever closed the screen, the quest rewards counted on it are paid
+        PayQuestCoin();
         OnClose?.Invoke();
         Hide();
     }
 
+    /// <summary>A quest reward counted on this screen: raised into the coins a replay pays (or paid at once when this opening already paid).</summary>
     public void UpdateCoinAdd(int addCoin)
     {
         earnedCoin += addCoin;
         if (earnedCoinText != null) earnedCoinText.Text = "+" + earnedCoin.ToString(CultureInfo.InvariantCulture);
+        if (!questCoinPaid) { questCoin += addCoin; return; }
+        questCoinPaidAmount += addCoin;
+        if (addCoin != 0) CoinManager.AddCoin(addCoin);
     }
 
     public static ResultPanelFail Build(Transform parent)
@@ -204,6 +262,7 @@ public sealed class ResultPanelFail : Panel
         var parts = PanelLook.Shell(parent, "ResultPanelFail", new Vector2(500, 680), PanelLook.Text("/Result/YouLoseText", "Oops, you lost!"), -20);
         var panel = parts.Root.AddComponent<ResultPanelFail>();
         var card = parts.Card;
+        panel.card = card.RectTransform;
 
         panel.coinPanel = CoinPanel.Build(parts.RootRect);
         panel.coinPanel.GetComponent<RectTransform>().Place(RectTransform.TopRight, new Vector2(-20, -24), new Vector2(170, 54), new Vector2(1, 1));
@@ -240,6 +299,7 @@ public sealed class ResultPanelFail : Panel
         panel.earnedCoinText.RectTransform.Place(RectTransform.TopCenter, new Vector2(60, -114), new Vector2(140, 80), new Vector2(0.5f, 1));
         panel.progressSkin = ProgressSkin.Build(newRt, new Vector2(430, 90));
         panel.progressSkin.GetComponent<RectTransform>().Place(RectTransform.TopCenter, new Vector2(0, -214), new Vector2(430, 90), new Vector2(0.5f, 1));
+        panel.QuestTabs = QuestTab.BuildList(newRt, -316, fail: true);
 
         var big = new Vector2(330, 96);
         var replay = PanelLook.WideButton(card, "ReplayButton", PanelLook.Text("/Result/ReplayText", "Replay"), HudArt.Retry, UiTheme.ButtonKind.Green, big, panel.Retry);
@@ -251,6 +311,9 @@ public sealed class ResultPanelFail : Panel
         var cont = PanelLook.WideButton(card, "ContinueButton", PanelLook.Text("/ContinuePanel/Continue", "Continue"), HudArt.Play, UiTheme.ButtonKind.Orange, mid, panel.OnContinue);
         cont.RectTransform.Place(RectTransform.BottomCenter, new Vector2(106, 128), mid, new Vector2(0.5f, 0));
         AdTag(cont);
+        // the continue offer's cool-down ring (it ticks while the screen is up)
+        var ring = CountdownTimer.Build(cont, "CoolDown", 46, 6f);
+        ring.GetComponent<RectTransform>().Place(RectTransform.TopLeft, new Vector2(-14, 14), new Vector2(46, 46), new Vector2(0, 1));
         var round = new Vector2(84, 84);
         var home = PanelLook.IconButton(card, "HomeButton", HudArt.Home, UiTheme.ButtonKind.Blue, round, panel.Home);
         home.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0, 26), round, new Vector2(0.5f, 0));

@@ -29,8 +29,10 @@ public sealed class Home : Component
     public HeroPreview hero;
     /// <summary>The loading cover; <see cref="SetUp"/> hides it if it is still up.</summary>
     public GameObject fakeLoading;
-    /// <summary>The lucky wheel's dot (on the wheel button, hidden until that screen exists).</summary>
+    /// <summary>The lucky wheel's dot: a free spin is waiting.</summary>
     public GameObject notiSpin;
+    /// <summary>The daily gift button's dot: today's gift is waiting.</summary>
+    public GameObject notiDaily;
     /// <summary>The picture-less sky, shown only when no menu picture is behind the home canvas.</summary>
     public GameObject sky;
     public DateTime nextDay;
@@ -73,8 +75,16 @@ public sealed class Home : Component
         if (SoundManager.Instance != null) SoundManager.Instance.PlayMusic(SFX.menutheme, 1f);
         ChooseLevel();
         isStarted = false;
-        if (notiSpin != null) notiSpin.SetActive(SpinDue(Clock.Now));
+        RefreshDots();
         UpdateAnimationWithSkin();
+    }
+
+    /// <summary>The wheel and daily-gift dots follow the store and the clock.</summary>
+    private void RefreshDots()
+    {
+        var now = Clock.Now;
+        if (notiSpin != null) notiSpin.SetActive(SpinDue(now));
+        if (notiDaily != null) notiDaily.SetActive(DailyRewardManager.GiftWaiting(now));
     }
 
     /// <summary>Light refresh and activation (the screens that return home call it).</summary>
@@ -87,6 +97,7 @@ public sealed class Home : Component
         if (sky != null) sky.SetActive(Controller.Instance == null || Controller.Instance.BGImage == null);
         if (modes != null) modes.SetUp();
         Active();
+        RefreshDots();
         Log.Info("home: shown, play starts level " + level.ToString(CultureInfo.InvariantCulture) + (isRandom ? " (random)" : ""));
         UpdateAnimationWithSkin();
         if (coinPanel != null) coinPanel.UpdateCoin(PrefInfo.GetCoin().ToString(CultureInfo.InvariantCulture));
@@ -190,19 +201,17 @@ public sealed class Home : Component
         Deactive();
     }
 
+    public void OnClickDailyRewardBtn() { if (UIDailyGiftPanel.Instance != null) { UIDailyGiftPanel.Instance.SetUp(); Deactive(); } }
+    public void OnClickSpin() { if (SpinPanel.Instance != null) { SpinPanel.Instance.SetUp(); Deactive(); } }
+
     // Screens still to come: their buttons stay hidden (pendingButtons) until each lands and shows its own.
-    public void OnClickDailyRewardBtn() { if (UIDailyGiftPanel.Instance != null) { UIDailyGiftPanel.Instance.Show(); Deactive(); } }
-    public void OnClickSpin() { if (SpinPanel.Instance != null) { SpinPanel.Instance.Show(); Deactive(); } }
     public void OnClickSetting() { if (SettingPanel.Instance != null) { SettingPanel.Instance.SetUp(); Deactive(); } }
     public void OnClickShopCoin() { if (CoinShopPanel.Instance != null) { CoinShopPanel.Instance.Show(); Deactive(); } }
 
     // ---- the wheel dot and the countdown ----
 
     /// <summary>The wheel is due when it was last spun on an earlier day (never spun counts as due).</summary>
-    public static bool SpinDue(DateTime now)
-    {
-        return (now.Date - PrefInfo.GetLastSpin().Date).TotalDays >= 1;
-    }
+    public static bool SpinDue(DateTime now) => SpinPanel.FreeSpinReady(now);
 
     public void SetTimerHome()
     {

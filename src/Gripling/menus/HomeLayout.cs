@@ -80,9 +80,11 @@ public static class HomeLayout
         RoundButton(root, "SelectLevelButton", MenuIcons.Map, UiTheme.ButtonKind.Blue, PanelLook.Text("/Common/Levels", "LEVELS").ToUpperInvariant(), new Vector2(-92, -292), home.OnClickSelectLevel);
         RoundButton(root, "ShopSkinButton", MenuIcons.Shirt, UiTheme.ButtonKind.Purple, PanelLook.Text("/Common/Skins", "SKINS").ToUpperInvariant(), new Vector2(92, -292), home.OnClickShopSkin);
         var gift = RoundButton(root, "DailyGiftButton", MenuIcons.Gift, UiTheme.ButtonKind.Orange, "", new Vector2(-200, 130), home.OnClickDailyRewardBtn);
-        home.pendingButtons.Add(gift.GameObject);
+        var giftDot = Ui.Image(gift, "Dot", UiTheme.Red);
+        giftDot.Ellipse = true; giftDot.OutlineColor = Color.White; giftDot.OutlineWidth = 3; giftDot.RaycastTarget = false;
+        giftDot.RectTransform.Place(RectTransform.TopRight, new Vector2(4, 4), new Vector2(28, 28), new Vector2(1, 1));
+        home.notiDaily = giftDot.GameObject;
         var wheel = RoundButton(root, "SpinButton", MenuIcons.Wheel, UiTheme.ButtonKind.Orange, "", new Vector2(200, 130), home.OnClickSpin);
-        home.pendingButtons.Add(wheel.GameObject);
         var dot = Ui.Image(wheel, "Dot", UiTheme.Red);
         dot.Ellipse = true; dot.OutlineColor = Color.White; dot.OutlineWidth = 3; dot.RaycastTarget = false;
         dot.RectTransform.Place(RectTransform.TopRight, new Vector2(4, 4), new Vector2(28, 28), new Vector2(1, 1));

@@ -40,6 +40,9 @@ public sealed class ResultPanel : Panel
     public CoinPanel coinPanel;
     public UiFireworks fireworks;
     public ProgressSkin progressSkin;
+    /// <summary>The three quests of the meter layout.</summary>
+    public QuestTab[] questTab = Array.Empty<QuestTab>();
+    public RectTransform card, coinGroup;
     public float meterWidth = 440f;
 
     public int earnedCoin;
@@ -80,6 +83,13 @@ public sealed class ResultPanel : Panel
         if (adsIconMultiplyCoins != null) adsIconMultiplyCoins.SetActive(CurrentLevel > 2);
         if (oldPanel != null) oldPanel.SetActive(!meter);
         if (newPanel != null) newPanel.SetActive(meter);
+        // the meter layout is taller (it carries the quests) and its coin sits higher and smaller
+        if (card != null) card.SizeDelta = new Vector2(card.SizeDelta.X, meter ? MeterCardHeight : ClassicCardHeight);
+        if (coinGroup != null)
+        {
+            coinGroup.AnchoredPosition = new Vector2(0, meter ? 280 : 200);
+            coinGroup.Scale = new Vector2(meter ? 0.8f : 1f, meter ? 0.8f : 1f);
+        }
         if (tutHand2 != null) tutHand2.SetActive(false);
         if (Prefs.GetInt(PrefInfo.KeyNewLogicShop, 0) == 2)
         {
@@ -378,8 +388,8 @@ public sealed class ResultPanel : Panel
         if (earnedPaid && addCoin != 0) CoinManager.AddCoin(addCoin);
     }
 
-    /// <summary>The quest tabs of the meter layout come with the quest screens; nothing to fill yet.</summary>
-    public void GetQuestInfo() { }
+    /// <summary>Gives each running quest to the tab of its slot and fills the bars (a full bar completes its quest); tabs without a quest hide.</summary>
+    public void GetQuestInfo() => QuestTab.Fill(questTab, true, this, null);
 
     /// <summary>A developer control: 15 coins fly from the road and a random 100–499 is paid.</summary>
     public void CoinBonusProgress()
@@ -464,12 +474,15 @@ public sealed class ResultPanel : Panel
         return t != null ? t.GameObject : null;
     }
 
+    public const float ClassicCardHeight = 780f, MeterCardHeight = 820f;
+
     public static ResultPanel Build(Transform parent)
     {
         RewardArt.RegisterInlineSprites();
-        var parts = PanelLook.Shell(parent, "ResultPanel", new Vector2(500, 780), PanelLook.Text("/Result/YouWinText", "You win!"), -50);
+        var parts = PanelLook.Shell(parent, "ResultPanel", new Vector2(500, ClassicCardHeight), PanelLook.Text("/Result/YouWinText", "You win!"), -50);
         var panel = parts.Root.AddComponent<ResultPanel>();
         var card = parts.Card;
+        panel.card = card.RectTransform;
 
         panel.fireworks = UiFireworks.Build(parts.RootRect, "Fireworks");
         panel.fireworks.RectTransform.Stretch(0, 420, 0, 0);
@@ -481,35 +494,38 @@ public sealed class ResultPanel : Panel
         panel.levelText.RectTransform.Place(RectTransform.TopCenter, new Vector2(0, -60), new Vector2(400, 40), new Vector2(0.5f, 1));
 
         // the coins of this win: a glowing coin with the amount
-        var glow = Ui.Image(card, "Glow", new Color(1f, 0.85f, 0.3f, 0.35f));
+        var coinGroup = Ui.Element(card, "CoinGroup");
+        coinGroup.Place(RectTransform.Center, new Vector2(0, 200), new Vector2(400, 130));
+        panel.coinGroup = coinGroup;
+        var glow = Ui.Image(coinGroup, "Glow", new Color(1f, 0.85f, 0.3f, 0.35f));
         glow.Ellipse = true;
         glow.RaycastTarget = false;
-        glow.RectTransform.Place(RectTransform.Center, new Vector2(-70, 200), new Vector2(130, 130));
-        var coin = Ui.Image(card, "CoinImage", Color.White);
+        glow.RectTransform.Place(RectTransform.Center, new Vector2(-70, 0), new Vector2(130, 130));
+        var coin = Ui.Image(coinGroup, "CoinImage", Color.White);
         coin.Sprite = RewardArt.Coin;
         coin.PreserveAspect = true;
         coin.RaycastTarget = false;
-        coin.RectTransform.Place(RectTransform.Center, new Vector2(-70, 200), new Vector2(106, 106));
+        coin.RectTransform.Place(RectTransform.Center, new Vector2(-70, 0), new Vector2(106, 106));
         panel.coinImage = coin.RectTransform;
         panel.coinPos = coin.RectTransform;
-        panel.earnedCoinText = Ui.Label(card, "EarnedCoin", "+15", UiTheme.TitleSize + 16, UiTheme.Gold, true);
+        panel.earnedCoinText = Ui.Label(coinGroup, "EarnedCoin", "+15", UiTheme.TitleSize + 16, UiTheme.Gold, true);
         panel.earnedCoinText.OutlineColor = UiTheme.GoldDark; panel.earnedCoinText.OutlineWidth = 4;
         panel.earnedCoinText.ShadowColor = new Color(0.4f, 0.2f, 0f, 0.35f); panel.earnedCoinText.ShadowOffset = new Vector2(0, -4);
         panel.earnedCoinText.Align = TextAlign.Left;
         panel.earnedCoinText.Wrap = false;
-        panel.earnedCoinText.RectTransform.Place(RectTransform.Center, new Vector2(60, 200), new Vector2(200, 96));
+        panel.earnedCoinText.RectTransform.Place(RectTransform.Center, new Vector2(60, 0), new Vector2(200, 96));
 
         BuildClassic(panel, card);
         BuildMeter(panel, card);
 
         // shared bottom row: next (big), replay, home, hint for an ad, share
-        var big = new Vector2(330, 96);
+        var big = new Vector2(330, 90);
         var next = PanelLook.WideButton(card, "NextButton", PanelLook.Text("/Common/NextText", "Next"), HudArt.Play, UiTheme.ButtonKind.Green, big, panel.Next);
-        next.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0, 128), big, new Vector2(0.5f, 0));
+        next.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0, 120), big, new Vector2(0.5f, 0));
         panel.nextText = next.GetComponentInChildren<UiLabel>(true);
         panel.iconNextBtn = ChildObject(next, "Icon");
 
-        var round = new Vector2(84, 84);
+        var round = new Vector2(82, 82);
         var retry = PanelLook.IconButton(card, "RetryButton", HudArt.Retry, UiTheme.ButtonKind.Orange, round, panel.Retry);
         retry.RectTransform.Place(RectTransform.BottomCenter, new Vector2(-150, 26), round, new Vector2(0.5f, 0));
         var home = PanelLook.IconButton(card, "HomeButton", HudArt.Home, UiTheme.ButtonKind.Blue, round, panel.ToHome);
@@ -592,7 +608,7 @@ public sealed class ResultPanel : Panel
         var meter = Ui.Image(rt, "Meter", UiTheme.Track, 18);
         meter.TopColor = UiTheme.TrackTop;
         meter.RaycastTarget = false;
-        meter.RectTransform.Place(RectTransform.Center, new Vector2(0, 88), new Vector2(w + 12, 60));
+        meter.RectTransform.Place(RectTransform.Center, new Vector2(0, 186), new Vector2(w + 12, 56));
         int[] mult = { 2, 3, 4, 5, 4, 3, 2 };
         Color[] cols = { UiTheme.Blue, UiTheme.Green, UiTheme.Orange, UiTheme.Red, UiTheme.Orange, UiTheme.Green, UiTheme.Blue };
         Color[] tops = { UiTheme.BlueTop, UiTheme.GreenTop, UiTheme.OrangeTop, UiTheme.RedTop, UiTheme.OrangeTop, UiTheme.GreenTop, UiTheme.BlueTop };
@@ -615,9 +631,9 @@ public sealed class ResultPanel : Panel
         needle.RectTransform.Place(RectTransform.Center, new Vector2(0, 30), new Vector2(54, 54));
         panel.cursor = needle.RectTransform;
 
-        var size = new Vector2(330, 100);
+        var size = new Vector2(330, 88);
         var claim = PanelLook.WideButton(rt, "ClaimButton", "+ 75", HudArt.Ad, UiTheme.ButtonKind.Orange, size, panel.MultiplyCoin);
-        claim.RectTransform.Place(RectTransform.Center, new Vector2(0, -6), size);
+        claim.RectTransform.Place(RectTransform.Center, new Vector2(0, 108), size);
         panel.bonusText = claim.GetComponentInChildren<UiLabel>(true);
         panel.bonusText.FontSize = UiTheme.ButtonSize + 4;
         panel.x2Anim = Pulse(claim);
@@ -635,7 +651,9 @@ public sealed class ResultPanel : Panel
         panel.tutHand2 = hand.GameObject;
 
         panel.progressSkin = ProgressSkin.Build(rt, new Vector2(430, 90));
-        panel.progressSkin.GetComponent<RectTransform>().Place(RectTransform.Center, new Vector2(0, -118), new Vector2(430, 90));
+        panel.progressSkin.GetComponent<RectTransform>().Place(RectTransform.Center, new Vector2(0, 14), new Vector2(430, 90));
+
+        panel.questTab = QuestTab.BuildList(rt, -448, fail: false);
     }
 
     /// <summary>Builds the win screen into the main UI.</summary>

@@ -71,6 +71,34 @@ public class HomeTests
         Assert.Equal(expected, Home.CountdownText(new TimeSpan(h, m, s)));
 
     [Fact]
+    public void The_gift_and_wheel_buttons_open_their_screens_and_their_dots_follow_the_day()
+    {
+        using var g = AtHome(10, 3);
+        var home = Home.Instance;
+        Assert.True(home.notiSpin.ActiveSelf);
+        Assert.True(home.notiDaily.ActiveSelf);
+        home.OnClickDailyRewardBtn();
+        Assert.True(UIDailyGiftPanel.Instance.IsShown);
+        Assert.False(home.GameObject.ActiveSelf);
+        DailyRewardManager.Instance.OnClickClaimBtn();
+        UIDailyGiftPanel.Instance.Close();
+        g.Seconds(0.5f);
+        Assert.True(home.GameObject.ActiveSelf);
+        Assert.False(home.notiDaily.ActiveSelf); // claimed today
+        PrefInfo.SetLastSpin(Clock.Now);
+        home.SetUp();
+        Assert.False(home.notiSpin.ActiveSelf);  // spun today
+        home.OnClickSpin();
+        Assert.True(SpinPanel.Instance.IsShown);
+        Assert.True(SpinPanel.Instance.adsSpin.GameObject.ActiveSelf);
+        g.Clock.Advance(TimeSpan.FromDays(1));
+        SpinPanel.Instance.Close();
+        g.Seconds(0.5f);
+        Assert.True(home.notiSpin.ActiveSelf);
+        Assert.True(home.notiDaily.ActiveSelf);
+    }
+
+    [Fact]
     public void Screens_still_to_come_have_no_visible_button_and_the_mode_row_is_hidden()
     {
         using var g = AtHome(10, 3);
@@ -79,7 +107,7 @@ public class HomeTests
         Assert.All(home.pendingButtons, b => Assert.False(b.ActiveInHierarchy));
         Assert.False(home.modes.holder.GameObject.ActiveSelf); // no challenge mode has levels
         var visible = home.GameObject.GetComponentsInChildren<UiButton>().Select(b => b.Name).OrderBy(n => n).ToArray();
-        Assert.Equal(new[] { "PlayButton", "SelectLevelButton", "ShopSkinButton", "Tap" }, visible);
+        Assert.Equal(new[] { "DailyGiftButton", "PlayButton", "SelectLevelButton", "ShopSkinButton", "SpinButton", "Tap" }, visible);
     }
 
     [Fact]
