@@ -51,6 +51,7 @@ public sealed class DesktopHost
             return 1;
         }
         Raylib.SetWindowMinSize(90, 160);
+        Clipboard.Current = new RaylibClipboard();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "close"
         Raylib.SetTargetFPS(options.Uncapped ? 0 : TargetFps);
         GlfwMouseButtons.Install();
@@ -173,5 +174,15 @@ public sealed class DesktopHost
             }
         }
         catch { /* never let an exception cross into native code */ }
+    }
+}
+
+/// <summary>The window's clipboard.</summary>
+internal sealed class RaylibClipboard : IClipboard
+{
+    public bool SetText(string text)
+    {
+        try { Raylib.SetClipboardText(text); return true; }
+        catch (Exception e) { Log.Warn("clipboard: " + e.Message); return false; }
     }
 }

@@ -26,6 +26,10 @@ public sealed class HostOptions
     public string WavPath;
     /// <summary>A developer's run: the developer keys work.</summary>
     public bool Developer;
+    /// <summary>The remote configuration's source: a JSON file or an http/https address (default: remote_config.json in the data folder).</summary>
+    public string RemoteConfig;
+    /// <summary>Print the level funnel from the local analytics event store and quit.</summary>
+    public bool Funnel;
 
     public const string Usage =
 @"Usage: gripling [options]
@@ -45,6 +49,9 @@ public sealed class HostOptions
                        with --headless: the median frame cost of every 10 s of play
   --wav FILE           write the mixed sound to the WAV file FILE as it plays (also without a sound card)
   --developer          developer keys: W wins, L loses the level, N next, R retry, H home, P play
+  --remote-config SRC  remote configuration from the JSON file or http(s) address SRC, fetched once
+                       (default: remote_config.json in the data folder, if present)
+  --funnel             print levels started / won / lost per level from the local analytics events and quit
   --help               show this help
 
 Keys: mouse = finger, Escape or the mouse back button = back, F11 = full screen.";
@@ -74,6 +81,10 @@ Keys: mouse = finger, Escape or the mouse back button = back, F11 = full screen.
                 case "--headless": o.Headless = true; break;
                 case "--uncapped": o.Uncapped = true; break;
                 case "--developer": o.Developer = true; break;
+                case "--funnel": o.Funnel = true; break;
+                case "--remote-config":
+                    if ((o.RemoteConfig = Value()) == null || string.IsNullOrWhiteSpace(o.RemoteConfig)) { error = "--remote-config needs a file or an http(s) address"; return null; }
+                    break;
                 case "--data-dir":
                     if ((o.DataDir = Value()) == null) { error = "--data-dir needs a directory"; return null; }
                     if (string.IsNullOrWhiteSpace(o.DataDir)) { error = "--data-dir needs a directory, not a blank name"; return null; }

@@ -52,6 +52,8 @@ public static class Program
             options.DataDir = dataDir;
         }
         DataPaths.CommandLineOverride = options.DataDir;
+        if (options.Funnel) { Console.Write(AnalyticsFunnel.Report(AnalyticsManager.EventStoreFolder)); return 0; }
+        if (options.RemoteConfig != null) AnalyticsManager.RemoteConfigSource = options.RemoteConfig;
         DeveloperMode.Enabled = options.Developer;
         DesktopAudio.WavPath = options.WavPath;
         DesktopAudio.CreateBackend = engine =>

@@ -28,6 +28,13 @@ public static class TestGlobals
         DeveloperMode.Enabled = false;
         Links.Opener = new SystemUrlOpener();
         Resources.ResetContentRoot();
+        // no test writes a notification schedule, an event log or the clipboard outside its own fixture
+        LocalNotificationManager.ResetServices();
+        LocalNotificationManager.ServiceFactory = () => new MemoryNotificationService();
+        AdNetworkSettings.Reset();
+        AnalyticsManager.ServiceFactory = () => new MemoryAnalyticsService();
+        AnalyticsManager.RemoteConfigSource = "";
+        Clipboard.Current = new MemoryClipboard();
     }
 }
 

@@ -135,7 +135,10 @@ public sealed class HouseAdService : IAdService
             events.Enqueue(new Pending(EventKind.Closed, format, null));
             return;
         }
-        if (ShowingFormat == format) CloseNow();
+        if (ShowingFormat == format) { CloseNow(); return; }
+        // a loaded one that is not on screen is dropped (an expired app-open advertisement)
+        ref var s = ref slots[Index(format)];
+        if (s.State == SlotState.Ready) s.State = SlotState.Empty;
     }
 
     /// <summary>The player's close (button or back key): closes when <see cref="CanClose"/>. Returns whether it closed.</summary>

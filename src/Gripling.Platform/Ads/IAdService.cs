@@ -40,7 +40,7 @@ public interface IAdService
     /// <summary>Shows a loaded advertisement. False (and nothing happens) when none is ready or another full-screen one is showing.</summary>
     bool Show(AdFormat format);
 
-    /// <summary>Hides the advertisement of the format if it is on screen (meant for the banner; a full-screen one is closed as if the player closed it early).</summary>
+    /// <summary>Hides the advertisement of the format if it is on screen (meant for the banner; a full-screen one is closed as if the player closed it early). A loaded full-screen one that is not on screen is dropped.</summary>
     void Hide(AdFormat format);
 
     /// <summary>An advertisement of the format finished loading.</summary>

@@ -15,6 +15,8 @@ public static class AnalyticsEvents
     public const string AdsInterstitial = "ADS_INTERSTITIAL";
     public const string AdsReward = "Ads_Reward";
     public const string AdsRewardClaim = "Ads_Reward_Claim";
+    public const string OpenAd = "OpenAd";
+    public const string AdImpression = "ad_impression";
 
     // ---- rewarded requests: the name sent once the advertisement granted the reward ----
     /// <summary>The HUD's skip button.</summary>
@@ -50,18 +52,32 @@ public static class AnalyticsEvents
     /// <summary>A level start: "LEVEL_PLAY_007", "RANDOM_LEVEL_PLAY_007", or with "MODE_NAME_" before the number outside mode 0.</summary>
     public static string LevelPlay(int level, int mode, bool isRandom)
     {
-        string prefix = isRandom ? "RANDOM_LEVEL_PLAY_" : "LEVEL_PLAY_";
+        string prefix = isRandom ? "RANDOM_LEVEL_PLAY_" : LevelPlayPrefix;
         return mode == 0 ? prefix + Level(level) : prefix + "MODE_" + GameModes.Name(mode).ToUpperInvariant() + "_" + Level(level);
     }
 
     public static string LevelIngameReplay(int level) => "LEVEL_" + Level(level) + "_INGAME_REPLAY";
     public static string LevelStretchDie(int level) => "LEVEL_" + Level(level) + "_STRETCH_DIE";
     public static string LevelSkip(int mode, int level) => "LEVEL_SKIP_MODE_" + mode + "_LV_" + Level(level);
-    public static string LevelLose(int level) => "LEVEL_LOSE_" + Level(level);
+    public static string LevelLose(int level) => LevelLosePrefix + Level(level);
     public static string LevelLoseReplay(int level) => "LEVEL_" + Level(level) + "_LOSE_REPLAY";
     public static string LevelWinReplay(int level) => string.Format(CultureInfo.InvariantCulture, "LEVEL_{0:000}_WIN_REPLAY", level);
     /// <summary>A hint paid with an owned hint: "REWARD_HINT_MODE_Tamblo_LV_007".</summary>
     public static string RewardHint(int mode, int level) => "REWARD_HINT_MODE_" + GameModes.Name(mode) + "_LV_" + Level(level);
+
+    /// <summary>A level won: "LEVEL_WIN_007", or "LEVEL_WIN_MODE_NAME_007" outside mode 0 (the local funnel reads it).</summary>
+    public static string LevelWin(int level, int mode) =>
+        mode == 0 ? LevelWinPrefix + Level(level) : LevelWinPrefix + "MODE_" + GameModes.Name(mode).ToUpperInvariant() + "_" + Level(level);
+    public const string LevelWinPrefix = "LEVEL_WIN_";
+    public const string LevelPlayPrefix = "LEVEL_PLAY_";
+    public const string LevelLosePrefix = "LEVEL_LOSE_";
+
+    // ---- sessions: after a successful remote fetch ----
+    public static string UserLevelAbTest(int value) => "User_" + "level_abtest" + value.ToString(CultureInfo.InvariantCulture);
+    public static string UserPopupTut(int value) => "User_PopupTut_" + value.ToString(CultureInfo.InvariantCulture);
+    public static string UserNewShop(int value) => "User_NewShop_" + value.ToString(CultureInfo.InvariantCulture);
+    public static string User20Levels(int value) => "User_20levels_" + value.ToString(CultureInfo.InvariantCulture);
+    public static string CountSession(int count) => "COUNT_SESSION_" + Level(count);
 
     // ---- skins ----
     /// <summary>A skin was stored as owned (the id counted from 1).</summary>

@@ -59,6 +59,20 @@ public static class PrefInfo
     public const string KeyLevelOld = "Level_Old";
     public const string KeyRemoteInternet = "Remote_Internet";
     public const string KeyRemoteInternet2 = "Remote_Internet2";
+    /// <summary>Interstitial pacing tables (text, five integers separated by ","), the extra seconds after a rewarded video, and the app-open rule.</summary>
+    public const string KeyAdSettingLevel = "AdSetting_level";
+    public const string KeyAdSettingPlay = "AdSetting_play";
+    public const string KeyAdSettingTimeNormal = "AdSetting_time_normal";
+    public const string KeyAdSettingTimeReward = "AdSetting_time_reward";
+    public const string KeyOpenAds = "Open_ADS";
+    /// <summary>The colour test: 1 the first colour set, anything else the second.</summary>
+    public const string KeyNewColor = "New_Color";
+    public const string KeyPopupTutAbTest = "popuptut_abtest";
+    public const string KeyNew20LevelsAbTest = "new20levels_abtest";
+    /// <summary>Sessions whose remote fetch succeeded, counted up to 5.</summary>
+    public const string KeyCountSession = "CountSession";
+    /// <summary>Launch counter of the app-open advertisements.</summary>
+    public const string KeyQuitTime = "QuitTime";
 
     // ---- economy ----
     public static int GetCoin() => Prefs.GetInt(KeyCoin, 0);

@@ -254,7 +254,7 @@ public sealed class GameController : Component
 
     private IEnumerator DoRate()
     {
-        if (ReviewManager.Instance != null) ReviewManager.Instance.ShowReview();
+        if (GameReviewController.Instance != null) GameReviewController.Instance.ShowReview();
         yield return null;
         SetUp(currentLevel + 1, currentMode);
     }

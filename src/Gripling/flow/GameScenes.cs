@@ -79,6 +79,7 @@ public static class GameScenes
         var ads = GameObject.CreateInactive("MasterAdsController", root.Transform);
         ads.SetActive(true);
         ads.AddComponent<MasterAdsController>();
+        AdNetworkManager.AddTo(ads.Transform);
         var analytics = GameObject.CreateInactive("AnalyticsManager", root.Transform);
         analytics.SetActive(true);
         analytics.AddComponent<AnalyticsManager>();

@@ -7,7 +7,7 @@ namespace Gripling;
 /// level instance. The instance is kept while the same level is played again
 /// and destroyed before another level is created.
 /// </summary>
-public sealed class LevelManager : Component
+public sealed class LevelManager : Component, ILevelCounts
 {
     public static LevelManager Instance;
 
@@ -38,6 +38,7 @@ public sealed class LevelManager : Component
     protected override void Awake()
     {
         Singleton.Claim(ref Instance, this);
+        if (Instance == this) LevelCounts.Current = this;
         ReadCatalogue();
     }
 
@@ -68,7 +69,11 @@ public sealed class LevelManager : Component
         }
     }
 
-    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(LevelCounts.Current, this)) LevelCounts.Current = null;
+        Singleton.Release(ref Instance, this);
+    }
 
     public void Init() => isInit = true;
 
@@ -78,8 +83,11 @@ public sealed class LevelManager : Component
     public static string LevelPath(int level, int mode)
     {
         string name = GameModes.Name(mode);
-        return Prefs.GetInt(PrefInfo.KeyLevelOld, 0) == 1 && level < 22 ? name + "/ABTest2/Level " + level : name + "/Level " + level;
+        return Prefs.GetInt(PrefInfo.KeyLevelOld, 0) == 1 && level < 22 ? name + "/ABTest2/Level " + level : MainLevelPath(level, mode);
     }
+
+    /// <summary>The resource path of a level in the main set.</summary>
+    public static string MainLevelPath(int level, int mode) => GameModes.Name(mode) + "/Level " + level;
 
     /// <summary>Makes (level, mode) the running level. False when the asset is missing or broken (the reason is logged).</summary>
     public bool SetUp(int level, int mode, out string error)
@@ -100,6 +108,15 @@ public sealed class LevelManager : Component
         string path = LevelPath(level, mode);
         var result = Loader(path, Transform);
         Loads++;
+        string mainPath = MainLevelPath(level, mode);
+        if (result.Root == null && path != mainPath)
+        {
+            // the alternative set does not ship yet: play the main set's level of that number
+            Log.WarnOnce("level-old:" + mode + ":" + level, $"level '{path}' is not available ({result.Error}); playing '{mainPath}' instead");
+            path = mainPath;
+            result = Loader(path, Transform);
+            Loads++;
+        }
         if (result.Root == null)
         {
             error = $"level '{path}' could not be loaded: {result.Error}";

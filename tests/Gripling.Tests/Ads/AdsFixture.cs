@@ -59,6 +59,9 @@ public sealed class AdsFixture : IDisposable
         Host.RunSeconds(0.2f); // first advertisements load
     }
 
+    /// <summary>Stores <paramref name="n"/> finished levels of the main mode (the interstitial pacing's level threshold).</summary>
+    public void FinishLevels(int n) => PrefInfo.SetTotalUnlockedLevel(n + 1, 0);
+
     public void Frames(int n) => Host.RunFrames(n);
     public void Seconds(float s) => Host.RunSeconds(s);
 
@@ -138,6 +141,10 @@ public sealed class LoopbackHttpServer : IDisposable
     public string Url => $"http://127.0.0.1:{Port}/";
     public int Requests => Volatile.Read(ref requests);
 
+    /// <summary>What the server answers (a text body).</summary>
+    public string Body { get; set; } = "ok";
+    public string ContentType { get; set; } = "text/plain";
+
     public LoopbackHttpServer(bool silent = false)
     {
         Silent = silent;
@@ -174,8 +181,8 @@ public sealed class LoopbackHttpServer : IDisposable
                     var buf = new byte[4096];
                     int read = await stream.ReadAsync(buf, cts.Token);
                     if (read <= 0) continue;
-                    var body = "ok";
-                    var reply = Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Type: text/plain\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n{body}");
+                    var body = Encoding.UTF8.GetBytes(Body);
+                    var reply = Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Type: {ContentType}\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n").Concat(body).ToArray();
                     await stream.WriteAsync(reply, cts.Token);
                 }
             }

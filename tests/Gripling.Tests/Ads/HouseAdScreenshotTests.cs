@@ -19,7 +19,7 @@ public class HouseAdScreenshotTests
         using var skia = new SkiaSnapshotBackend(540, 960);
         f.Host.Engine.Backend = skia;
         if (format == AdFormat.Rewarded) f.Master.ShowRewardedAd(_ => { });
-        else { f.Master.ShowInterstitialAd(null); f.Frames(1); }
+        else { f.FinishLevels(3); f.Master.ShowInterstitialAd(null); f.Frames(1); }
         f.Seconds(seconds);
         Assert.True(f.Service.IsShowing(format));
         Save(skia, file);

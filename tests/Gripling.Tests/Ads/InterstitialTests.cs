@@ -11,6 +11,7 @@ public class InterstitialTests
     {
         using var f = new AdsFixture();
         RecordingPanel panel = withPanel ? GameObject.CreateInactive("panel").AddComponent<RecordingPanel>() : null;
+        f.FinishLevels(3);
         f.Ads.countGame = 3;
         Assert.True(f.Master.ShowInterstitialAd(panel));
         f.Frames(1);

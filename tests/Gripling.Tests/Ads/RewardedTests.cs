@@ -107,9 +107,9 @@ public class RewardedTests
     }
 
     [Theory]
-    [InlineData(0, true, false)]
-    [InlineData(1, false, true)]
-    public void Offline_request_opens_the_panel_unless_the_remote_switch_says_go_on(int remoteInternet2, bool panelAtOnce, bool reachesService)
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void Offline_request_opens_the_panel_unless_the_remote_switch_says_go_on(int remoteInternet2, bool panelAtOnce)
     {
         using var f = new AdsFixture();
         Prefs.SetInt("Remote_Internet2", remoteInternet2);
@@ -117,13 +117,12 @@ public class RewardedTests
         var heard = new List<bool>();
         f.Master.ShowRewardedAd(heard.Add);
         Assert.Equal(panelAtOnce ? 1 : 0, f.NoInternet.ShowCount);
-        Assert.Equal(reachesService, f.Service.IsShowing(AdFormat.Rewarded));
-        if (panelAtOnce)
-        {
-            f.Seconds(3f);
-            Assert.Empty(heard);
-            Assert.Equal(0, f.Service.ShowCount);
-        }
+        // the network wrapper shows nothing without a network; past the front door the caller hears the failure
+        Assert.False(f.Service.IsShowing(AdFormat.Rewarded));
+        Assert.Equal(panelAtOnce ? Array.Empty<bool>() : new[] { false }, heard);
+        f.Seconds(3f);
+        Assert.Equal(0, f.Service.ShowCount);
+        if (panelAtOnce) Assert.Empty(heard);
     }
 
     [Fact]
@@ -151,11 +150,13 @@ public class RewardedTests
     {
         using var f = new AdsFixture(new HouseAdSettings { Mode = mode, LoadLatency = 0.1f });
         Assert.Equal((AdsState)(int)mode, f.Master.adsState);
+        f.FinishLevels(3);
         var heard = new List<bool>();
         f.Master.ShowRewardedAd(heard.Add);
         Assert.Equal(ads, f.Service.IsShowing(AdFormat.Rewarded));
         if (ads) f.TapClose();
         f.Seconds(0.2f);
+        f.Ads.countGame = 3; // the rewarded video pushed the clock ahead: grant by count
         Assert.Equal(ads, f.Master.ShowInterstitialAd(null));
         f.Seconds(6f);
         Assert.Empty(heard);

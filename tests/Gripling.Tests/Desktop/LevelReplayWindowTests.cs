@@ -136,8 +136,8 @@ public class LevelReplayWindowTests
         Play(rec, boot + 420, stretched);
         Keep(stretched, "stretched.png");
 
-        // after the win: the next level is unlocked in the saved state. The win brings an
-        // interstitial first; its close button shows after five seconds and is tapped.
+        // after the win: the next level is unlocked in the saved state. A first win brings no
+        // interstitial (too few finished levels); the tap where its close button would be changes nothing.
         var closeAd = WithAdClosed(rec, boot);
         var win = Path.Combine(shots.Path, "win.png");
         var winRun = Play(closeAd, boot + WinScreenFrame, win);
@@ -174,11 +174,13 @@ public class LevelReplayWindowTests
         var rec = Shifted(LevelSession.LoadReplay(1, lose: true), boot);
         using var shots = new TempDir();
         var death = Path.Combine(shots.Path, "death.png");
-        // the picture is the moment of the tear; the saved state shows nothing was won
+        // the recording ends a moment after the tear: the fail screen is up, and no interstitial
+        // covers it (a player with no finished level is never shown one); the saved state shows nothing was won
         var run = Play(rec, rec.FrameCount, death);
         Assert.Equal(1, run.Unlocked);
+        Assert.Contains("NOT ALLOW SHOW INTERSTITIAL AD", run.Log);
         using (var bmp = SKBitmap.Decode(death))
-            Assert.False(ResultCardUp(bmp), "a result screen at the moment of the tear");
+            Assert.True(ResultCardUp(bmp), "no fail screen after the tear");
         Keep(death, "death.png");
     }
 

@@ -109,10 +109,11 @@ public class WindowSmokeTests
         // loading screen also on a busy machine (real frames there may last up to 0.1 s each)
         var still = Path.Combine(dir.Path, "still.rec");
         File.WriteAllText(still, "0 0.5 0.5\n");
-        SKBitmap Shot(string name, int frames)
+        SKBitmap Shot(string name, int frames, params string[] more)
         {
             var shot = Path.Combine(dir.Path, name);
-            var r = Run("xvfb-run", new[] { "-a", Dotnet, DesktopDll, "--screenshot", shot, "--frames", frames.ToString(), "--data-dir", dir.Path, "--replay", still }, WindowTimeout);
+            var args = new[] { "-a", Dotnet, DesktopDll, "--screenshot", shot, "--frames", frames.ToString(), "--data-dir", dir.Path, "--replay", still }.Concat(more).ToArray();
+            var r = Run("xvfb-run", args, WindowTimeout);
             Assert.True(r.Code == 0, $"exit code {r.Code}\n{r.Stderr}");
             return SKBitmap.Decode(shot);
         }
@@ -131,7 +132,8 @@ public class WindowSmokeTests
             Assert.True(soil.Red > soil.Green && soil.Green > soil.Blue, $"the ground's soil at the bottom of level 1: got {soil}");
         }
         Assert.True(File.Exists(Path.Combine(dir.Path, "settings.json")), "the first session saved the player's state");
-        using (var home = Shot("home.png", 600))
+        // from the second counted launch on an app-open advertisement may cover the start; this run has none
+        using (var home = Shot("home.png", 600, "--ads-mode", "NoAds"))
         {
             AssertNear(PictureAt(BackdropArt.Menu, 270, 2), home.GetPixel(270, 2), "the menu picture: a later session opens the home screen");
             // the play button (it breathes, so its shade moves a little): clearly green

@@ -129,7 +129,7 @@ public class LevelLoopTests
         Assert.Equal(prompted ? 4 : 5, g.Game.currentLevel);
         g.Frames(2);
         Assert.Equal(5, g.Game.currentLevel);
-        Assert.Equal(prompted ? 1 : 0, ReviewManager.Instance.Requests);
+        Assert.Equal(prompted ? 1 : 0, GameReviewController.Instance.Requests);
     }
 
     [Fact]
