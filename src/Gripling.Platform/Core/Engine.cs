@@ -118,6 +118,7 @@ public sealed class Engine : IDisposable
             steps++;
         }
         if (steps == MaxFixedStepsPerFrame && fixedAccumulator > t.FixedDeltaTime) fixedAccumulator = t.FixedDeltaTime;
+        t.FixedFraction = t.FixedDeltaTime > 0f ? Math.Clamp((float)(fixedAccumulator / t.FixedDeltaTime), 0f, 1f) : 1f;
 
         Lifecycle.RunPendingStarts();
         Lifecycle.updates.Walk(callUpdate);
@@ -152,6 +153,24 @@ public sealed class Engine : IDisposable
     {
         try { call(s, dt); }
         catch (Exception e) { Log.Exception(e, $"system {s.GetType().Name}"); }
+    }
+
+    internal void BeforeRenderPass(float fraction)
+    {
+        foreach (var s in frameSystems)
+        {
+            try { s.OnBeforeRender(fraction); }
+            catch (Exception e) { Log.Exception(e, $"{s.GetType().Name}.OnBeforeRender"); }
+        }
+    }
+
+    internal void AfterRenderPass()
+    {
+        foreach (var s in frameSystems)
+        {
+            try { s.OnAfterRender(); }
+            catch (Exception e) { Log.Exception(e, $"{s.GetType().Name}.OnAfterRender"); }
+        }
     }
 
     internal void OverlayPass(IRenderBackend backend)

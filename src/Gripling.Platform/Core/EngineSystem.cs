@@ -21,6 +21,14 @@ public abstract class EngineSystem
     protected internal virtual void OnUpdate(float dt) { }
     /// <summary>After components' LateUpdate.</summary>
     protected internal virtual void OnLateUpdate(float dt) { }
+    /// <summary>
+    /// Just before the frame is drawn: show the simulated state <paramref name="fraction"/>
+    /// of the way from the previous physics step to the last one (0..1), so motion is
+    /// smooth at any frame rate. Whatever is changed here is put back in <see cref="OnAfterRender"/>.
+    /// </summary>
+    protected internal virtual void OnBeforeRender(float fraction) { }
+    /// <summary>Right after the frame was drawn (always, even when drawing failed): restore what <see cref="OnBeforeRender"/> changed.</summary>
+    protected internal virtual void OnAfterRender() { }
     /// <summary>Draws on top of the world pass (UI, overlays), in order.</summary>
     protected internal virtual void OnRenderOverlay(IRenderBackend backend) { }
     /// <summary>An engine object was destroyed at the end of the frame.</summary>

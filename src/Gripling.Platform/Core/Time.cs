@@ -15,6 +15,8 @@ public sealed class TimeState
     public double FixedTime;
     public int FrameCount;
     public bool InFixedStep;
+    /// <summary>Scaled time since the last physics step, in steps (0..1): where a drawn frame lies between the last two physics states.</summary>
+    public float FixedFraction = 1f;
     /// <summary>Longest frame the simulation accepts; a longer stall (debugger, window drag) is cut to this.</summary>
     public float MaximumDeltaTime = 0.1f;
     public int TargetFrameRate = 60;
@@ -39,6 +41,8 @@ public static class Time
     public static float FixedTime => (float)S.FixedTime;
     public static int FrameCount => S.FrameCount;
     public static bool InFixedStep => S.InFixedStep;
+    /// <summary>Where this frame lies between the previous and the last physics step (0..1); drawing blends the two states by it.</summary>
+    public static float FixedFraction => S.FixedFraction;
     public static int TargetFrameRate { get => S.TargetFrameRate; set => S.TargetFrameRate = value; }
 
     /// <summary>0 pauses scaled time: scaled waits, delayed calls, physics and scaled updates.</summary>

@@ -18,6 +18,15 @@ internal static class PhysicsMath
 
     public static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
+    /// <summary>The shortest signed turn from one angle to another, degrees in [-180, 180].</summary>
+    public static float DeltaAngle(float from, float to)
+    {
+        float d = (to - from) % 360f;
+        if (d > 180f) d -= 360f;
+        else if (d < -180f) d += 360f;
+        return d;
+    }
+
     public static float Determinant(in Matrix3x2 m) => m.M11 * m.M22 - m.M12 * m.M21;
 
     /// <summary>Largest axis scale of a linear map (used to scale radii).</summary>

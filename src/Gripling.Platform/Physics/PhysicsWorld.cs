@@ -394,7 +394,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (IsLocked || dispatching || !(dt > 0)) return;
         SyncTransforms();
         foreach (var j in joints) j.SyncJoint(this);
-        foreach (var rb in bodies) PrepareBody(rb, dt);
+        foreach (var rb in bodies) { PrepareBody(rb, dt); RememberDrawFrom(rb); }
 
         World.Gravity = gravity.ToA();
         BeginContactStep();
@@ -406,6 +406,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
         foreach (var rb in bodies) FinishBody(rb);
         SyncToTransforms();
+        foreach (var rb in bodies) rb.drawVersion = rb.Transform.Version;
         CollectContacts();
         DispatchContacts();
         Flush();
@@ -436,6 +437,68 @@ public sealed partial class PhysicsWorld : EngineSystem
         var b = rb.body;
         if (rb.restoreVelocity) { b.LinearVelocity = rb.savedVelocity; rb.restoreVelocity = false; }
         if (rb.restoreAngular) { b.AngularVelocity = rb.savedAngular; rb.restoreAngular = false; }
+    }
+
+    // ---- drawing between steps ----
+
+    private readonly List<Rigidbody2D> shown = new();
+
+    /// <summary>The pose a body starts the step from (after any move by code), the "previous state" a frame is drawn from.</summary>
+    private static void RememberDrawFrom(Rigidbody2D rb)
+    {
+        var t = rb.Transform;
+        rb.drawFromPosition = t.Position2;
+        rb.drawFromRotation = t.Rotation;
+        rb.hasDrawFrom = true;
+    }
+
+    /// <summary>
+    /// Shows every moving body <paramref name="fraction"/> of the way from its pose at the start of
+    /// the last step to its pose now, by moving its Transform (children follow). A body moved by code
+    /// since the step (teleported, placed) is shown where it is. The simulated local pose is saved
+    /// exactly and put back in <see cref="OnAfterRender"/>, so the simulation never sees the change.
+    /// </summary>
+    protected internal override void OnBeforeRender(float fraction)
+    {
+        shown.Clear();
+        if (!(fraction < 1f)) return;
+        foreach (var rb in bodies)
+        {
+            if (!rb.hasDrawFrom || rb.body == null || rb.body.BodyType == ABodyType.Static || !rb.body.Enabled) continue;
+            var t = rb.Transform;
+            if (t.Version != rb.drawVersion) continue;
+            var to = t.Position2;
+            float toRot = t.Rotation;
+            if (to == rb.drawFromPosition && toRot == rb.drawFromRotation) continue;
+            rb.drawSavedPosition = t.LocalPosition;
+            rb.drawSavedRotation = t.LocalRotation;
+            rb.drawShown = true;
+            shown.Add(rb);
+            t.Position2 = Vector2.Lerp(rb.drawFromPosition, to, fraction);
+            if (toRot != rb.drawFromRotation) t.Rotation = rb.drawFromRotation + PhysicsMath.DeltaAngle(rb.drawFromRotation, toRot) * fraction;
+        }
+    }
+
+    protected internal override void OnAfterRender()
+    {
+        for (int i = shown.Count - 1; i >= 0; i--)
+        {
+            var rb = shown[i];
+            if (!rb.drawShown) continue;
+            rb.drawShown = false;
+            var t = rb.Transform;
+            int before = rb.drawVersion;
+            t.LocalPosition = rb.drawSavedPosition;
+            t.LocalRotation = rb.drawSavedRotation;
+            // the pose is bit for bit the simulated one again: what the physics world had seen of
+            // this transform and its colliders' (each bumped as often as the body's) stays seen
+            int bumps = t.Version - before;
+            rb.drawVersion = t.Version;
+            if (rb.seenVersion == before) rb.seenVersion = t.Version;
+            foreach (var c in rb.colliders)
+                if (c.seenVersion + bumps == c.Transform.Version) c.seenVersion = c.Transform.Version;
+        }
+        shown.Clear();
     }
 
     // ---- hashing ----

@@ -36,6 +36,16 @@ public sealed class Rigidbody2D : Component
     internal Vector2 syncedPosition;
     internal float syncedRotation;
 
+    // drawing between steps: the pose at the start of the last step, the Transform version its
+    // end left, and the simulated local pose put back after the frame is drawn
+    internal Vector2 drawFromPosition;
+    internal float drawFromRotation;
+    internal bool hasDrawFrom;
+    internal int drawVersion;
+    internal bool drawShown;
+    internal Vector3 drawSavedPosition;
+    internal float drawSavedRotation;
+
     // kinematic movers: the pose to reach in the next step
     internal bool hasMovePosition, hasMoveRotation;
     internal Vector2 movePosition;
@@ -266,6 +276,7 @@ public sealed class Rigidbody2D : Component
         if (body != null) { storedVelocity = body.LinearVelocity.ToN(); storedAngularVelocity = body.AngularVelocity * PhysicsMath.RadToDeg; }
         body = null;
         hasMovePosition = hasMoveRotation = false;
+        hasDrawFrom = false;
     }
 
     /// <summary>Re-applies a mass set by code (the library recomputes mass when shapes or type change) and the gravity scale.</summary>

@@ -23,7 +23,12 @@ public abstract class Renderer : Component
     public abstract void Draw(Painter painter);
 }
 
-/// <summary>Collects world renderers and draws them each frame: world pass through the main camera, then system overlays (UI).</summary>
+/// <summary>
+/// Collects world renderers and draws them each frame: world pass through the main camera, then system overlays (UI).
+/// Physics runs at a fixed step that does not divide the frame rate (50 Hz under 60 fps), so the
+/// systems first show bodies and rope particles between their last two physics states
+/// (<see cref="Fraction"/>) and put the simulated state back once the frame is drawn.
+/// </summary>
 public sealed class RenderSystem : EngineSystem
 {
     private readonly List<Renderer> renderers = new();
@@ -31,6 +36,15 @@ public sealed class RenderSystem : EngineSystem
     private long nextSequence;
     public Painter Painter { get; } = new();
     public override int Order => 1000;
+
+    /// <summary>Draw physics objects between their last two steps (true) or at the last step (false).</summary>
+    public bool InterpolatePhysics { get; set; } = true;
+
+    /// <summary>While a frame is drawn: how far between the previous and the last physics state it is shown (1 = the last).</summary>
+    public float Fraction { get; private set; } = 1f;
+
+    /// <summary>The fraction the current engine draws at (1 without a render system).</summary>
+    public static float CurrentFraction { get { var r = Engine.System<RenderSystem>(); return r != null ? r.Fraction : 1f; } }
 
     internal void Register(Renderer r)
     {
@@ -66,6 +80,18 @@ public sealed class RenderSystem : EngineSystem
     {
         var backend = engine.Backend;
         if (backend == null) return;
+        Fraction = InterpolatePhysics ? engine.Time.FixedFraction : 1f;
+        engine.BeforeRenderPass(Fraction);
+        try { Draw(engine, backend); }
+        finally
+        {
+            engine.AfterRenderPass();
+            Fraction = 1f;
+        }
+    }
+
+    private void Draw(Engine engine, IRenderBackend backend)
+    {
         var cam = Camera.Main;
         backend.BeginFrame(cam != null ? cam.BackgroundColor : Color.Black);
         if (cam != null)

@@ -15,6 +15,10 @@ public sealed class Rope : Component
     internal Vector2[] pos = new Vector2[16];
     internal Vector2[] vel = new Vector2[16];
     internal Vector2[] oldPos = new Vector2[16];
+    /// <summary>Particle positions at the start of the last solver step (what a frame drawn between steps blends from); valid for <see cref="drawCount"/> particles.</summary>
+    internal Vector2[] drawFrom = new Vector2[16];
+    /// <summary>Particles in <see cref="drawFrom"/>, kept in step with inserts and removals; −1 when the rope was laid out anew since.</summary>
+    internal int drawCount = -1;
     /// <summary>Rest length of each element (count − 1 of them), before <see cref="StretchingScale"/>.</summary>
     internal float[] rest = new float[16];
     /// <summary>Accumulated impulse of each element in the last substep (warm start).</summary>
@@ -94,6 +98,25 @@ public sealed class Rope : Component
     public Vector2 GetParticleVelocity(int i) => (uint)i < (uint)count ? vel[i] : Vector2.Zero;
     public Vector2 GetEndPosition(RopeEnd end) => count == 0 ? Vector2.Zero : pos[end == RopeEnd.Start ? 0 : count - 1];
 
+    /// <summary>
+    /// A particle <paramref name="fraction"/> of the way from where it was at the start of the
+    /// last solver step to where it is now (1: now). Drawing uses it with the frame's
+    /// <see cref="RenderSystem.Fraction"/>; a particle placed by code since then is drawn where it is.
+    /// </summary>
+    public Vector2 GetInterpolatedPosition(int i, float fraction)
+    {
+        if ((uint)i >= (uint)count) return Vector2.Zero;
+        if (drawCount != count || !(fraction < 1f)) return pos[i];
+        return Vector2.Lerp(drawFrom[i], pos[i], Math.Max(0f, fraction));
+    }
+
+    /// <summary>Keeps the current positions as the start of the step about to run.</summary>
+    internal void RememberDrawFrom()
+    {
+        Array.Copy(pos, drawFrom, count);
+        drawCount = count;
+    }
+
     /// <summary>Copies the particle positions into <paramref name="into"/> (cleared first).</summary>
     public void GetParticlePositions(List<Vector2> into)
     {
@@ -106,6 +129,7 @@ public sealed class Rope : Component
     {
         if ((uint)i >= (uint)count || !Finite(p)) return;
         pos[i] = p;
+        if (drawCount == count) drawFrom[i] = p;
     }
 
     public void SetParticleVelocity(int i, Vector2 v)
@@ -203,6 +227,7 @@ public sealed class Rope : Component
             if (i < segs) { acc += rest[i]; lambda[i] = 0f; }
         }
         pos[count - 1] = end;
+        drawCount = -1;
         StartAttachment.ResetMotion();
         EndAttachment.ResetMotion();
     }
@@ -234,6 +259,7 @@ public sealed class Rope : Component
         Array.Resize(ref pos, cap);
         Array.Resize(ref vel, cap);
         Array.Resize(ref oldPos, cap);
+        Array.Resize(ref drawFrom, cap);
         Array.Resize(ref rest, cap);
         Array.Resize(ref lambda, cap);
     }
@@ -269,7 +295,8 @@ public sealed class Rope : Component
             float frac = (r - spacing) / r;
             var np = Vector2.Lerp(pos[e], pos[a], frac);
             var nv = Vector2.Lerp(vel[e], vel[a], frac);
-            InsertParticle(atStart ? 1 : count - 1, np, nv);
+            var nd = drawCount == count ? Vector2.Lerp(drawFrom[e], drawFrom[a], frac) : np;
+            InsertParticle(atStart ? 1 : count - 1, np, nv, nd);
             // new layout: the element between N and A keeps the spacing
             if (atStart) { rest[0] = r - spacing; rest[1] = spacing; }
             else { rest[count - 2] = r - spacing; rest[count - 3] = spacing; }
@@ -295,11 +322,13 @@ public sealed class Rope : Component
     }
 
     /// <summary>Inserts a particle at index <paramref name="at"/> (1..count−1); the element array gains one entry at the same side.</summary>
-    private void InsertParticle(int at, Vector2 p, Vector2 v)
+    private void InsertParticle(int at, Vector2 p, Vector2 v, Vector2 drawnFrom)
     {
         EnsureCapacity(count + 1);
+        bool drawn = drawCount == count;
         Array.Copy(pos, at, pos, at + 1, count - at);
         Array.Copy(vel, at, vel, at + 1, count - at);
+        if (drawn) { Array.Copy(drawFrom, at, drawFrom, at + 1, count - at); drawFrom[at] = drawnFrom; drawCount++; }
         int segs = count - 1;
         int segAt = Math.Min(at, segs);
         Array.Copy(rest, segAt, rest, segAt + 1, segs - segAt);
@@ -312,6 +341,7 @@ public sealed class Rope : Component
     private void RemoveParticle(int at)
     {
         int segs = count - 1;
+        if (drawCount == count) { Array.Copy(drawFrom, at + 1, drawFrom, at, count - at - 1); drawCount--; }
         Array.Copy(pos, at + 1, pos, at, count - at - 1);
         Array.Copy(vel, at + 1, vel, at, count - at - 1);
         int segAt = Math.Min(at, segs - 1);
@@ -348,10 +378,14 @@ public sealed class Rope : Component
         Array.Copy(vel, first, piece.vel, 0, nb);
         Array.Copy(rest, first, piece.rest, 0, Math.Max(0, nb - 1));
         piece.count = nb;
-        if (nb == 1) piece.AddStub(atStart: true, towards: pos[element]);
+        // both parts keep drawing between steps from where their particles were
+        if (drawCount == count) { Array.Copy(drawFrom, first, piece.drawFrom, 0, nb); piece.drawCount = nb; }
+        if (nb == 1) { piece.AddStub(atStart: true, towards: pos[element]); piece.drawCount = -1; }
 
+        bool drawn = drawCount == count;
         count = element + 1;
-        if (count == 1) AddStub(atStart: false, towards: piece.pos[0]);
+        drawCount = drawn ? count : -1;
+        if (count == 1) { AddStub(atStart: false, towards: piece.pos[0]); drawCount = -1; }
         for (int i = 0; i < count - 1; i++) lambda[i] = 0f;
 
         piece.EndAttachment.CopyFrom(EndAttachment);

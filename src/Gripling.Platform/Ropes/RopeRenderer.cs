@@ -30,6 +30,7 @@ public sealed class RopeRenderer : Renderer
     public float TextureScale { get; set; } = 1f;
     public bool RoundCaps { get; set; } = true;
 
+    private Vector2[] points = new Vector2[16];
     private Vector2[] spine = new Vector2[64];
     private float[] dist = new float[64];
     private Vertex[] verts = new Vertex[512];
@@ -44,7 +45,10 @@ public sealed class RopeRenderer : Renderer
         RoundCaps = o.RoundCaps; Color = o.Color; SortingLayer = o.SortingLayer; SortingOrder = o.SortingOrder;
     }
 
-    /// <summary>Fills the smoothed centre line; returns the number of points (0 when there is nothing to draw).</summary>
+    /// <summary>
+    /// Fills the smoothed centre line; returns the number of points (0 when there is nothing to draw).
+    /// While a frame is drawn the particles are taken between their last two steps (<see cref="RenderSystem.Fraction"/>), otherwise as they are.
+    /// </summary>
     public int BuildSpine()
     {
         var rope = Rope;
@@ -54,16 +58,19 @@ public sealed class RopeRenderer : Renderer
         int sub = Math.Clamp(Smoothness, 1, 16);
         int total = (n - 1) * sub + 1;
         if (spine.Length < total) { Array.Resize(ref spine, total * 2); Array.Resize(ref dist, total * 2); }
+        if (points.Length < n) Array.Resize(ref points, n * 2);
+        float fraction = RenderSystem.CurrentFraction;
+        for (int i = 0; i < n; i++) points[i] = rope.GetInterpolatedPosition(i, fraction);
         int k = 0;
         for (int i = 0; i < n - 1; i++)
         {
-            var p1 = rope.pos[i];
-            var p2 = rope.pos[i + 1];
-            var p0 = i > 0 ? rope.pos[i - 1] : p1 + (p1 - p2);
-            var p3 = i + 2 < n ? rope.pos[i + 2] : p2 + (p2 - p1);
+            var p1 = points[i];
+            var p2 = points[i + 1];
+            var p0 = i > 0 ? points[i - 1] : p1 + (p1 - p2);
+            var p3 = i + 2 < n ? points[i + 2] : p2 + (p2 - p1);
             for (int j = 0; j < sub; j++) spine[k++] = CatmullRom(p0, p1, p2, p3, j / (float)sub);
         }
-        spine[k++] = rope.pos[n - 1];
+        spine[k++] = points[n - 1];
         dist[0] = 0f;
         for (int i = 1; i < k; i++) dist[i] = dist[i - 1] + Vector2.Distance(spine[i - 1], spine[i]);
         return k;

@@ -191,6 +191,7 @@ public sealed class RopeSolver : Component
 
         proxyCount = 0;
         candCount = 0;
+        for (int ri = 0; ri < n; ri++) ropes[ri].RememberDrawFrom();
         for (int ri = 0; ri < n; ri++) Prepare(ri, dt, h, world, maxSpeed);
 
         for (int s = 0; s < substeps; s++)

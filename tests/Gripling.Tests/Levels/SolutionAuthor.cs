@@ -94,7 +94,9 @@ public sealed class SolutionAuthor : IInputSource
 
     /// <summary>
     /// A point on the limb that no other limb's pick-up circle covers (the
-    /// first collider under the finger is the one picked up).
+    /// first collider under the finger is the one picked up). Two limbs that
+    /// hang on the very same spot (both feet under the bottom) are one to the
+    /// finger: then the limb's own point is pressed and the steering picks one of them.
     /// </summary>
     public Vector2 PressPoint(int limb)
     {
@@ -115,7 +117,10 @@ public sealed class SolutionAuthor : IInputSource
                 var q = p + r * new Vector2(MathF.Cos(ang), MathF.Sin(ang));
                 if (Clear(q)) return q;
             }
-        throw new InvalidOperationException($"limb {limb} at {p} is covered by another limb: no clean point to press");
+        for (int i = 0; i < pts.Count; i++)
+            if (i != limb && Vector2.Distance(pts[i].Transform.Position2, p) > 0.02f && Vector2.Distance(pts[i].Transform.Position2, p) < pick + 0.03f)
+                throw new InvalidOperationException($"limb {limb} at {p} is covered by limb {i}: no clean point to press");
+        return p;
     }
 
     /// <summary>A tap: pressed and released a few frames later at one world point.</summary>

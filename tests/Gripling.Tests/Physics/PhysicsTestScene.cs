@@ -35,6 +35,13 @@ internal static class PhysicsTestScene
     }
 }
 
+/// <summary>Records where its object is while the frame is drawn.</summary>
+internal sealed class DrawProbe : Renderer
+{
+    public readonly List<Vector2> Drawn = new();
+    public override void Draw(Painter painter) => Drawn.Add(Transform.Position2);
+}
+
 /// <summary>Records every contact message its object receives.</summary>
 internal sealed class ContactLog : Component,
     ITriggerEnter2D, ITriggerStay2D, ITriggerExit2D, ICollisionEnter2D, ICollisionStay2D, ICollisionExit2D
