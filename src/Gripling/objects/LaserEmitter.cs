@@ -126,7 +126,7 @@ public abstract class LaserEmitter : RemotableInf
         while (true)
         {
             var dir = reflectVector.LengthSquared() > 0f ? Vector2.Normalize(reflectVector) : Vector2.UnitX;
-            var hit = Physics2D.Raycast(reflectPos + dir / 10f, reflectVector, 100f, lay);
+            var hit = FirstHit(reflectPos + dir / 10f, reflectVector);
             if (!hit) break;
             points.Add(new Vector3(hit.Point, 0f));
             bounce++;
@@ -148,6 +148,28 @@ public abstract class LaserEmitter : RemotableInf
             if (bounce >= bounceLimit) break;
         }
     }
+
+    private readonly List<RaycastHit2D> hits = new();
+
+    /// <summary>
+    /// The nearest collider the beam meets. Triggers count only when the beam has a rule
+    /// for their tag (sensors, boxes, lasers, monsters, bombs, zombies): a limb's wide
+    /// pick-up circle, a tutorial zone or a lava surface does not stop or bend a beam.
+    /// </summary>
+    private RaycastHit2D FirstHit(Vector2 from, Vector2 direction)
+    {
+        Physics2D.RaycastAll(from, direction, 100f, lay, hits);
+        foreach (var h in hits)
+        {
+            var c = h.Collider;
+            if (!c.IsTrigger || ActsOnTrigger(c.GameObject.Tag)) { hits.Clear(); return h; }
+        }
+        hits.Clear();
+        return default;
+    }
+
+    private static bool ActsOnTrigger(string tag) =>
+        tag == Tags.LightRemote || tag == Tags.Box || tag == Tags.Laser || tag == Tags.Monster || tag == Tags.Bomb || tag == Tags.Zombie;
 
     /// <summary>Hands the beam to its renderer, then tests it against the hero's ropes.</summary>
     public void Draw()
