@@ -52,7 +52,8 @@ public sealed class SwitchArt : Renderer
     private void DrawButton(Painter p, RemoteLaser colour)
     {
         p.RoundRect(new RectF(-0.5f, -0.3f, 1f, 0.3f), 0.08f, Base, BaseTop);
-        float h = 0.36f * (1f - sink) + 0.08f;
+        // a colour switch stays half up, so its colour and mark stay in view
+        float h = 0.36f * (1f - sink * (colour != null ? 0.5f : 1f)) + 0.08f;
         Color c0 = Cap, c1 = CapTop;
         if (colour != null) { bool g = colour.ShowsGreen; c0 = g ? Green : Red; c1 = Color.Lerp(c0, Color.White, 0.45f); }
         else if (sink > 0.5f) { c0 = Spent; c1 = SpentTop; }

@@ -203,6 +203,14 @@ public static class LevelSolutions
                 a.Drag(LeftHand, V(1.4f, -4.8f), V(3.3f, -4.9f), V(3.3f, -5.35f));
                 a.Drag(LeftFoot, V(1.4f, -4.9f), V(3.0f, -4.9f), V(3.0f, -5.35f));
                 break;
+            case 22:
+                // a foot holds the plate down (the curtain beam is off while it does), the other foot and the hands reach through to the chest
+                a.Drag(RightFoot, V(-1.0f, -5.35f));
+                a.Wait(10);
+                a.Drag(LeftFoot, V(-2.8f, -4.9f), V(-2.2f, -5.35f));
+                a.Drag(LeftHand, V(-2.4f, -3.5f), V(-0.4f, -4.8f), V(-0.2f, -5.35f));
+                a.Drag(RightHand, V(-0.6f, -3.5f), V(2.4f, -4.6f), V(2.6f, -5.35f));
+                break;
         }
     }
 
