@@ -211,6 +211,17 @@ public static class LevelSolutions
                 a.Drag(LeftHand, V(-2.4f, -3.5f), V(-0.4f, -4.8f), V(-0.2f, -5.35f));
                 a.Drag(RightHand, V(-0.6f, -3.5f), V(2.4f, -4.6f), V(2.6f, -5.35f));
                 break;
+            case 23:
+                // a hand reaches round the end of the ledge to the button on top (the green laser powers up and zaps the monster), then down and a long reach to the zombie
+                a.Drag(RightHand, V(-0.9f, -1.9f), V(-0.8f, -0.6f), V(-1.6f, -0.75f), V(-0.8f, -0.6f), V(-0.9f, -1.9f), V(-1.5f, -1.75f));
+                a.Wait(30);
+                a.Drag(LeftFoot, V(-2.8f, -4.9f), V(-1.4f, -5.35f));
+                a.Drag(RightFoot, V(-1.0f, -4.9f), V(0.0f, -4.9f), V(0.0f, -5.35f));
+                a.Drag(LeftHand, V(-3.0f, -3.0f), V(-1.0f, -4.6f), V(-0.6f, -5.35f));
+                a.Drag(RightHand, V(-0.8f, -3.0f), V(1.0f, -4.2f), V(2.8f, -4.6f), V(2.8f, -5.35f));
+                a.Drag(LeftFoot, V(-1.2f, -4.9f), V(0.8f, -4.9f), V(0.8f, -5.35f));
+                a.Drag(LeftHand, V(-0.6f, -4.6f), V(1.5f, -4.6f), V(1.5f, -5.35f));
+                break;
         }
     }
 
