@@ -5,7 +5,8 @@ namespace Gripling;
 /// <summary>
 /// A weight plate: pressed while anything other than scenery lies on it.
 /// Entering objects tagged "Ground" or "MoveObject" are ignored; every other
-/// object entering is counted once. Each frame the plate follows its list:
+/// solid object entering is counted once (triggers, such as a limb's pick-up
+/// circle, weigh nothing). Each frame the plate follows its list:
 /// on a change it activates or deactivates its remotables; the first press
 /// ever runs <see cref="action"/>, every release runs <see cref="deaction"/>.
 /// </summary>
@@ -30,6 +31,8 @@ public sealed class RemotePress : Component, ITriggerEnter2D, ITriggerExit2D
     public void OnTriggerEnter2D(Collider2D other)
     {
         if (other == null || other.CompareTag(Tags.Ground) || other.CompareTag(Tags.MoveObject)) return;
+        // a trigger weighs nothing: a limb's wide pick-up circle hanging 0.4 m above the plate must not press it
+        if (other.IsTrigger) return;
         var go = other.GameObject;
         if (!listObjs.Contains(go)) listObjs.Add(go);
     }

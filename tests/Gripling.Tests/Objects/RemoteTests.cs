@@ -47,13 +47,14 @@ public class RemoteTests
     [InlineData(Tags.MainChar, true)]
     [InlineData(Tags.Box, true)]
     [InlineData(Tags.Untagged, true)]
-    public void A_plate_is_pressed_by_anything_but_ground_and_moving_scenery(string tag, bool presses)
+    [InlineData(Tags.MainChar, false, true)] // a limb's pick-up circle is a trigger: it weighs nothing
+    public void A_plate_is_pressed_by_anything_but_ground_and_moving_scenery(string tag, bool presses, bool trigger = false)
     {
         using var f = new ObjectsFixture();
         var plate = new GameObject("Plate").AddComponent<RemotePress>();
         var probe = new GameObject("Driven").AddComponent<Probe>();
         plate.listRemotes = new RemotableInf[] { probe };
-        plate.OnTriggerEnter2D(f.Toucher(tag, new Vector2(5, 5)).GetComponent<Collider2D>());
+        plate.OnTriggerEnter2D(f.Toucher(tag, new Vector2(5, 5), trigger: trigger).GetComponent<Collider2D>());
         f.Frames(2);
         Assert.Equal(presses, plate.isActive);
         Assert.Equal(presses ? 1 : 0, probe.on);
@@ -69,8 +70,8 @@ public class RemoteTests
         int action = 0, deaction = 0;
         plate.action.AddListener(() => action++);
         plate.deaction.AddListener(() => deaction++);
-        var box = f.Toucher(Tags.Box, new Vector2(5, 5)).GetComponent<Collider2D>();
-        var box2 = f.Toucher(Tags.Box, new Vector2(6, 5)).GetComponent<Collider2D>();
+        var box = f.Toucher(Tags.Box, new Vector2(5, 5), trigger: false).GetComponent<Collider2D>();
+        var box2 = f.Toucher(Tags.Box, new Vector2(6, 5), trigger: false).GetComponent<Collider2D>();
         for (int i = 0; i < 3; i++)
         {
             plate.OnTriggerEnter2D(box);
