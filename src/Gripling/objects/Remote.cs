@@ -36,8 +36,7 @@ public sealed class Remote : Component, ITriggerEnter2D
     public void OnActive()
     {
         if (isActive) return;
-        SwitchLook.Play(activeClip, 0.8f);
-        Log.Debug("ButtonActive");
+        SwitchLook.Click(activeClip);
         isActive = true;
         SwitchLook.Show(sr, isActiveSprite);
         SwitchLook.Show(lightSr, isActivedLight);

@@ -20,8 +20,7 @@ public sealed class RemoteAction : Component, ITriggerEnter2D
     public void OnActive()
     {
         if (isActive) return;
-        SwitchLook.Play(activeClip, 0.8f);
-        Log.Debug("ButtonActive");
+        SwitchLook.Click(activeClip);
         isActive = true;
         SwitchLook.Show(sr, isActiveSprite);
         if (action != null) action.Invoke();

@@ -33,8 +33,7 @@ public sealed class RemoteLaser : Component, ITriggerEnter2D
     public void OnActive()
     {
         if (isActive) return;
-        SwitchLook.Play(activeClip, 0.8f);
-        Log.Debug("ButtonActive");
+        SwitchLook.Click(activeClip);
         isActive = true;
         SwitchLook.Show(sr, isGreen ? redS : greenS);
         if (action != null) action.Invoke();

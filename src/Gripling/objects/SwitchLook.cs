@@ -19,6 +19,13 @@ internal static class SwitchLook
         Tween.RotateLocal(t, t.LocalRotation - 80f, 0.2f);
     }
 
+    /// <summary>The first beat of a touched switch firing: its sound at 0.8 and the "ButtonActive" line.</summary>
+    public static void Click(string clip)
+    {
+        Play(clip, 0.8f);
+        Log.Debug("ButtonActive");
+    }
+
     public static void Play(string clip, float volume)
     {
         if (SoundManager.Instance != null && !string.IsNullOrEmpty(clip)) SoundManager.Instance.PlaySFX(clip, volume, 0f);
