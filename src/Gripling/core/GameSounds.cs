@@ -9,7 +9,8 @@ namespace Gripling;
 /// (<see cref="NamedSounds"/>, "clickSFX" ... "bite", including the music
 /// loops "theme" and "menutheme"), the clip sets <see cref="CoinClips"/>,
 /// <see cref="WinClips"/>, <see cref="LoseClips"/> and <see cref="EndClips"/>,
-/// and the level-object sounds in <see cref="ObjectSounds"/>.
+/// the level-object sounds in <see cref="ObjectSounds"/> and the levels'
+/// ambience loops in <see cref="Ambience"/>.
 /// </summary>
 public static partial class GameSounds
 {
@@ -40,6 +41,7 @@ public static partial class GameSounds
     {
         RegisterEffects();
         RegisterMusic();
+        RegisterAmbience();
     }
 
     /// <summary>Registers every sound of the game (once; later calls do nothing).</summary>

@@ -16,6 +16,8 @@ public sealed class GameLoader : Component
     public UiLabel text;
     /// <summary>The progress bar; its fill goes from 0 to 1.</summary>
     public UiImage loadingBar;
+    /// <summary>The animated hero on the screen; decoration that plays by itself.</summary>
+    public SkeletonGraphic anim;
 
     private float fill;
     private string label = "LOADING";

@@ -19,6 +19,8 @@ public sealed class Home : Component
     public bool isRandom;
     public int setUps;
     public UiLabel levelCaption;
+    /// <summary>The loading cover; <see cref="SetUp"/> hides it if it is still up.</summary>
+    public GameObject fakeLoading;
 
     protected override void Awake() => Singleton.Claim(ref Instance, this);
     protected override void OnDestroy() => Singleton.Release(ref Instance, this);
@@ -28,6 +30,7 @@ public sealed class Home : Component
     public void SetUp()
     {
         setUps++;
+        if (fakeLoading != null && fakeLoading.ActiveSelf) fakeLoading.SetActive(false);
         isStarted = false;
         var lm = LevelManager.Instance;
         int total = lm != null ? lm.GetTotalLevel(0) : 0;
@@ -57,7 +60,7 @@ public sealed class Home : Component
     public void Deactive() => GameObject.SetActive(false);
 }
 
-/// <summary>The home screen's look: sky, the game's name, the next level and a big play button.</summary>
+/// <summary>The home screen's look over the menu picture: the game's name, the next level and a big play button.</summary>
 public static class HomeScreen
 {
     public static Home Build()
@@ -68,10 +71,7 @@ public static class HomeScreen
         root.GameObject.SetActive(false);
         var home = root.GameObject.AddComponent<Home>();
 
-        var sky = Ui.Image(root, "Sky", UiTheme.SkyBottom);
-        sky.TopColor = UiTheme.SkyTop;
-        sky.RectTransform.Stretch();
-
+        // no sky of its own: the menu picture behind the canvas shows through
         var title = Ui.Label(root, "Title", "Gripling", 84, Color.White, bold: true);
         UiTheme.StyleLightText(title, 5f);
         title.RectTransform.Place(RectTransform.TopCenter, new Vector2(0, -210), new Vector2(500, 120));

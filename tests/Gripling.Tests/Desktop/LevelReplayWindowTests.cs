@@ -128,7 +128,7 @@ public class LevelReplayWindowTests
         var midRun = Play(rec, boot + 250, mid);
         Assert.Equal(1, midRun.Unlocked);
         using (var bmp = SKBitmap.Decode(mid))
-            AssertNear(Color.Hex("#8fd3f4"), bmp.GetPixel(270, 2), "the level's sky mid-play");
+            AssertNear(PictureAt(BackdropArt.Level(BackgroundId.BG0), 270, 2), bmp.GetPixel(270, 2), "level 1's picture mid-play");
         Keep(mid, "level-mid.png");
 
         // the last hand reaching past the zombie: the hero stretched out

@@ -65,8 +65,9 @@ public class WindowManagerTests
         // first frame was drawn would stay black for a good part of a second.
         var settled = captures.Where(c => c.ms >= 100).ToList();
         Assert.True(settled.Count >= 2, "too few pictures of the first moments");
+        var sky = PictureAt(BackdropArt.Menu, 270, 2);
         foreach (var (ms, top) in settled)
-            Assert.True(Near(top, UiTheme.SkyTop), $"{ms:0} ms after the window appeared it shows {Hex(top)}, not the loading screen's sky");
+            Assert.True(Near(top, sky), $"{ms:0} ms after the window appeared it shows {Hex(top)}, not the loading screen's sky");
         game.WaitForExit(30_000);
     }
 
@@ -85,7 +86,7 @@ public class WindowManagerTests
         StartGame(x, dir.Path, "--ads-mode", "NoAds", "--frames", "20000");
         string w = null;
         Assert.True(XSession.WaitFor(() => (w = x.FindWindow(WindowTitle)) != null, Boot), "the window never appeared");
-        var levelSky = Color.Hex("#8fd3f4");
+        var levelSky = PictureAt(BackdropArt.Level(BackgroundId.BG0), 270, 2);
         (int r, int g, int b) Top() { var img = x.Capture(w); return img.Pixel(img.Width / 2, 2); }
         bool Dimmed() { var t = Top(); return t.r + t.g + t.b < 0.75f * 255 * (levelSky.R + levelSky.G + levelSky.B); }
         // a first session starts level 1

@@ -117,13 +117,23 @@ public class WindowSmokeTests
             return SKBitmap.Decode(shot);
         }
         using (var loading = Shot("loading.png", 60))
-            AssertNear(UiTheme.SkyTop, loading.GetPixel(270, 2), "the loading screen's sky");
-        using (var level = Shot("level.png", 330))
-            AssertNear(Color.Hex("#8fd3f4"), level.GetPixel(270, 2), "the level's sky: a first session starts level 1");
-        Assert.True(File.Exists(Path.Combine(dir.Path, "settings.json")), "the first session saved the player's state");
-        using (var home = Shot("home.png", 330))
         {
-            AssertNear(UiTheme.SkyTop, home.GetPixel(270, 2), "the home screen: a later session");
+            AssertNear(PictureAt(BackdropArt.Menu, 270, 2), loading.GetPixel(270, 2), "the loading screen's picture");
+            // the hero's violet body in the middle (it sways, so its lit and shaded sides pass this point)
+            var body = loading.GetPixel(270, 575);
+            Assert.True(body.Blue > body.Red && body.Red > body.Green + 25, $"the hero's body on the loading screen: got {body}");
+        }
+        // late enough for the boot (about 2.4 s) and the session's 1.5 s under the loading cover, even when frames run fast
+        using (var level = Shot("level.png", 600))
+        {
+            AssertNear(PictureAt(BackdropArt.Level(BackgroundId.BG0), 270, 2), level.GetPixel(270, 2), "level 1's picture: a first session starts level 1");
+            var soil = level.GetPixel(270, 885);
+            Assert.True(soil.Red > soil.Green && soil.Green > soil.Blue, $"the ground's soil at the bottom of level 1: got {soil}");
+        }
+        Assert.True(File.Exists(Path.Combine(dir.Path, "settings.json")), "the first session saved the player's state");
+        using (var home = Shot("home.png", 600))
+        {
+            AssertNear(PictureAt(BackdropArt.Menu, 270, 2), home.GetPixel(270, 2), "the menu picture: a later session opens the home screen");
             AssertNear(UiTheme.PanelFace, home.GetPixel(150, 440), "the level card on the home screen");
         }
         // each launch keeps the previous run's log beside its own
@@ -183,6 +193,17 @@ public class WindowSmokeTests
         int er = (int)MathF.Round(expected.R * 255), eg = (int)MathF.Round(expected.G * 255), eb = (int)MathF.Round(expected.B * 255);
         bool ok = Math.Abs(er - actual.Red) <= tolerance && Math.Abs(eg - actual.Green) <= tolerance && Math.Abs(eb - actual.Blue) <= tolerance;
         Assert.True(ok, $"{what}: expected about {expected.ToHex()}, got #{actual.Red:x2}{actual.Green:x2}{actual.Blue:x2}");
+    }
+
+    /// <summary>The colour a background picture has at a pixel of the 540 × 960 view (the picture reaches past the view on every side).</summary>
+    internal static Color PictureAt(Sprite picture, int x, int yFromTop)
+    {
+        var t = picture.Texture;
+        var margin = (BackdropArt.WorldSize - new System.Numerics.Vector2(9f, 16f)) / 2f;
+        int tx = (int)((x / 540f * 9f + margin.X) / BackdropArt.WorldSize.X * t.Width);
+        int ty = (int)((yFromTop / 960f * 16f + margin.Y) / BackdropArt.WorldSize.Y * t.Height);
+        int i = (Math.Clamp(ty, 0, t.Height - 1) * t.Width + Math.Clamp(tx, 0, t.Width - 1)) * 4;
+        return new Color(t.Pixels[i] / 255f, t.Pixels[i + 1] / 255f, t.Pixels[i + 2] / 255f, 1f);
     }
 
     internal static bool IsBar(SKColor c) => c.Red < 40 && c.Green < 40 && c.Blue < 40;

@@ -7,14 +7,20 @@ public class ShippedLevelTests
 {
     public static IEnumerable<object[]> ShippedLevels() => Gripling.Tests.Levels.LevelCatalogue.Levels();
 
+    /// <summary>Builds a shipped level's file as it stands (in the running engine), failing with the loader's message.</summary>
+    internal static GameObject Build(int level)
+    {
+        Resources.ResetContentRoot();
+        Assert.True(Resources.TryLoadPrefab(LevelManager.LevelPath(level, 0), out var asset, out var error), error);
+        return asset.Instantiate(null);
+    }
+
     [Theory]
     [MemberData(nameof(ShippedLevels))]
     public void Level_file_has_the_map_layout(int level)
     {
         using var host = new HeadlessHost();
-        Resources.ResetContentRoot();
-        Assert.True(Resources.TryLoadPrefab(LevelManager.LevelPath(level, 0), out var asset, out var error), error);
-        var root = asset.Instantiate(null);
+        var root = Build(level);
         var map = root.GetComponent<TambloLevelMap>();
         Assert.NotNull(map);
         var template = root.Transform.GetChild(0);

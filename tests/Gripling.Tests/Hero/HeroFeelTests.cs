@@ -129,7 +129,9 @@ public class HeroFeelTests
     }
 
     [Theory]
-    [InlineData(1.95f, -0.2f, 1.9f, 2.1f)]
+    // each pull leaves the hand in the open air, clear of Ledge1 (a hand released beside
+    // the ledge's underside or corner grips it again, and would measure nothing)
+    [InlineData(2.15f, -0.3f, 2.05f, 2.35f)]
     [InlineData(2.3f, 0.3f, 2.3f, 2.6f)]
     [InlineData(2.55f, -0.2f, 2.55f, 2.8f)]
     public void A_limb_let_go_from_a_violent_pull_snaps_back_without_a_whip_and_rests_within_two_seconds(float pull, float up, float shortest, float longest)
