@@ -52,13 +52,13 @@ public sealed class DesktopHost
         }
         Raylib.SetWindowMinSize(90, 160);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "close"
-        Raylib.SetTargetFPS(TargetFps);
+        Raylib.SetTargetFPS(options.Uncapped ? 0 : TargetFps);
         GlfwMouseButtons.Install();
         engine = new Engine();
         engine.Time.TargetFrameRate = TargetFps;
         backend = new RaylibBackend();
         backend.ConfigureAntiAliasing();
-        Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {Rlgl.GetVersion()}, edge smoothing: {backend.AntiAliasing}");
+        Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {Rlgl.GetVersion()}, edge smoothing: {backend.AntiAliasing}, open {SinceStart():0} ms after the process started");
         engine.Backend = backend;
         engine.InputSource = new RaylibInput(() => box, () => (engine.Screen.Width, engine.Screen.Height));
         UpdateView();
@@ -66,6 +66,7 @@ public sealed class DesktopHost
 
         var audio = DesktopAudio.Open(engine);
         int exitCode = 0;
+        var frameTimes = options.Uncapped ? new FrameTimes() : null;
         try
         {
             try { demo.Build(engine); }
@@ -88,7 +89,8 @@ public sealed class DesktopHost
                 }
                 catch (Exception e) { Log.Exception(e, $"frame {frame}"); }
                 backend.FinishFrame();
-                if (frame == 0) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+                frameTimes?.Mark();
+                if (frame == 0) { Raylib.ClearWindowState(ConfigFlags.HiddenWindow); LogFirstFrame(); }
                 frame++;
                 if (capture)
                 {
@@ -100,6 +102,7 @@ public sealed class DesktopHost
         }
         finally
         {
+            if (frameTimes != null) Console.WriteLine(frameTimes.Summary(backend.AntiAliasing));
             Replay?.Save();
             engine.Quit();
             audio.Dispose();
@@ -108,6 +111,20 @@ public sealed class DesktopHost
             Raylib.CloseWindow();
         }
         return exitCode;
+    }
+
+    /// <summary>Logs how long the process took from its start to its first presented frame.</summary>
+    private static void LogFirstFrame() => Log.Info($"first frame {SinceStart():0} ms after the process started");
+
+    /// <summary>Milliseconds since the process started (NaN when the system does not tell).</summary>
+    private static double SinceStart()
+    {
+        try
+        {
+            using var self = System.Diagnostics.Process.GetCurrentProcess();
+            return (DateTime.Now - self.StartTime).TotalMilliseconds;
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception) { return double.NaN; }
     }
 
     /// <summary>Fits the game view into the window's current size.</summary>

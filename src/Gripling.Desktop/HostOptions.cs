@@ -20,6 +20,8 @@ public sealed class HostOptions
     /// <summary>Feed the pointer input from this recording instead of the mouse.</summary>
     public string ReplayPath;
     public bool Help;
+    /// <summary>Lift the 60 fps frame cap and print the median frame time when the run ends.</summary>
+    public bool Uncapped;
     /// <summary>Write the mixed sound output to this WAV file as it plays.</summary>
     public string WavPath;
     /// <summary>A developer's run: the developer keys work.</summary>
@@ -38,6 +40,9 @@ public sealed class HostOptions
   --record FILE        write the pointer input, frame by frame, to FILE when the run ends
   --replay FILE        play the pointer input recorded in FILE (fixed 1/60 s frames, seeded random);
                        use a fresh --data-dir for a run that repeats exactly
+  --uncapped           lift the 60 fps frame cap; at the end print the median frame time
+                       (after the first 120 frames; use with --frames N for a measurement);
+                       with --headless: the median frame cost of every 10 s of play
   --wav FILE           write the mixed sound to the WAV file FILE as it plays (also without a sound card)
   --developer          developer keys: W wins, L loses the level, N next, R retry, H home, P play
   --help               show this help
@@ -67,6 +72,7 @@ Keys: mouse = finger, Escape or the mouse back button = back, F11 = full screen.
             {
                 case "--help": case "-h": o.Help = true; break;
                 case "--headless": o.Headless = true; break;
+                case "--uncapped": o.Uncapped = true; break;
                 case "--developer": o.Developer = true; break;
                 case "--data-dir":
                     if ((o.DataDir = Value()) == null) { error = "--data-dir needs a directory"; return null; }

@@ -65,7 +65,7 @@ public static class Program
         using var quitSignals = QuitOnSignals();
         try
         {
-            if (options.Headless) return ReplayExit(HeadlessRunner.Run(demo, options.Frames, options.Width, options.Height, replay), replay);
+            if (options.Headless) return ReplayExit(HeadlessRunner.Run(demo, options.Frames, options.Width, options.Height, replay, options.Uncapped), replay);
             if (!DisplayProbe.TryOpen(out var displayProblem)) { Console.Error.WriteLine(displayProblem); return 1; }
             using var logFile = OpenLogFile(options);
             Log.Info($"gripling: demo '{demo.Name}', data in {HostPaths.DataDir(options.DataDir)}");

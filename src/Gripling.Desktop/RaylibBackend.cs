@@ -19,9 +19,6 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
     /// <summary>The colour of the bars around the game view.</summary>
     public static readonly RColor BarColor = new(14, 16, 20, 255);
 
-    // Vertices sent to rlgl between two batch-limit checks; well under its default buffer.
-    private const int ChunkVertices = 3 * 1024;
-
     private readonly List<Texture> uploaded = new();
     private readonly Stack<(int x, int y, int w, int h)> clips = new();
     private Letterbox box;
@@ -35,22 +32,26 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
 
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
-    /// <summary>Side factor of the offscreen view used when the window has no multisampling.</summary>
+    /// <summary>Side factor of the offscreen view in the "supersample" smoothing.</summary>
     public const int Supersample = 2;
+    /// <summary>Environment variable that picks the smoothing instead of the probe: msaa, fxaa, supersample or none.</summary>
+    public const string SmoothingVariable = "GRIPLING_SMOOTHING";
     private RenderTexture2D target;
     private bool hasTarget, drawingOffscreen, targetFailed;
 
     /// <summary>
-    /// How edges are smoothed: "msaa" (the window is multisampled), "supersample"
-    /// (drawn at twice the size offscreen, then averaged down) or "none".
+    /// How edges are smoothed: "msaa" (the window is multisampled), "fxaa" (drawn
+    /// offscreen at the view's size, then shown through an edge-blurring filter
+    /// that finds edges by their contrast), "supersample" (drawn at twice the
+    /// size offscreen, then averaged down: four times the pixels to fill) or "none".
     /// </summary>
     public string AntiAliasing { get; private set; } = "none";
 
     /// <summary>
     /// Chooses the smoothing once the window is open: multisampling when the
     /// window really draws smooth edges, otherwise the offscreen supersampled
-    /// view. Some drivers report sample buffers yet draw hard edges, so this
-    /// draws a slanted edge in one frame and looks at the result.
+    /// view through the edge filter. Some drivers report sample buffers yet draw
+    /// hard edges, so this draws a slanted edge in one frame and looks at the result.
     /// </summary>
     public unsafe void ConfigureAntiAliasing()
     {
@@ -87,17 +88,100 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
             Raylib.ClearBackground(BarColor);
         }
         finally { Raylib.EndDrawing(); }
-        useOffscreen = !smooth;
-        AntiAliasing = smooth ? "msaa" : "supersample";
+        AntiAliasing = smooth ? "msaa" : "fxaa";
+        var asked = Environment.GetEnvironmentVariable(SmoothingVariable);
+        if (!string.IsNullOrEmpty(asked))
+        {
+            if (asked is "msaa" or "fxaa" or "edge" or "supersample" or "none") AntiAliasing = asked;
+            else Log.Warn($"backend: {SmoothingVariable}='{Log.Quote(asked, 20)}' is not msaa, fxaa, edge, supersample or none; using {AntiAliasing}");
+        }
+        if (AntiAliasing is "fxaa" or "edge" && !LoadEdgeFilter())
+        {
+            Log.Warn("backend: the edge filter could not be compiled; smoothing by supersampling instead");
+            AntiAliasing = "supersample";
+        }
+        useOffscreen = AntiAliasing is "fxaa" or "edge" or "supersample";
+        viewFactor = AntiAliasing == "supersample" ? Supersample : 1;
     }
 
     private bool useOffscreen;
+    private int viewFactor = 1;
+    private Shader edgeFilter;
+    private int edgeFilterTexel = -1;
+
+    // Fast approximate anti-aliasing: the luma of the four diagonal neighbours gives the edge's
+    // direction; two and four samples along it are averaged, the wider one kept unless it
+    // leaves the neighbourhood's luma range. Flat areas (low contrast) keep their pixel.
+    private const string EdgeFilterSource = @"#version 330
+in vec2 fragTexCoord;
+in vec4 fragColor;
+uniform sampler2D texture0;
+uniform vec2 texel;
+out vec4 finalColor;
+void main()
+{
+    vec2 uv = fragTexCoord;
+    vec3 m = texture(texture0, uv).rgb;
+    const vec3 toLuma = vec3(0.299, 0.587, 0.114);
+    float lNW = dot(texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb, toLuma);
+    float lNE = dot(texture(texture0, uv + vec2(1.0, -1.0) * texel).rgb, toLuma);
+    float lSW = dot(texture(texture0, uv + vec2(-1.0, 1.0) * texel).rgb, toLuma);
+    float lSE = dot(texture(texture0, uv + vec2(1.0, 1.0) * texel).rgb, toLuma);
+    float lM = dot(m, toLuma);
+    float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
+    float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
+    if (lMax - lMin < max(0.0312, lMax * 0.125)) { finalColor = vec4(m, 1.0); return; }
+    vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
+    float reduce = max((lNW + lNE + lSW + lSE) * (0.25 / 8.0), 1.0 / 128.0);
+    float rcpMin = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+    dir = clamp(dir * rcpMin, vec2(-8.0), vec2(8.0)) * texel;
+    vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
+    vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+    float lB = dot(b, toLuma);
+    finalColor = vec4((lB < lMin || lB > lMax) ? a : b, 1.0);
+}";
+
+    // The cheap edge filter: five unfiltered reads (the pixel and its four neighbours); where
+    // the neighbourhood's luma range is high, the pixel is blended up to half way with the
+    // two neighbours across the edge (the direction with the larger second difference).
+    private const string EdgeBlurSource = @"#version 330
+in vec2 fragTexCoord;
+in vec4 fragColor;
+uniform sampler2D texture0;
+uniform vec2 texel;
+out vec4 finalColor;
+void main()
+{
+    ivec2 size = textureSize(texture0, 0);
+    ivec2 hi = size - ivec2(1);
+    ivec2 p = clamp(ivec2(fragTexCoord * vec2(size)), ivec2(0), hi);
+    vec3 m = texelFetch(texture0, p, 0).rgb;
+    vec3 n = texelFetch(texture0, clamp(p + ivec2(0, 1), ivec2(0), hi), 0).rgb;
+    vec3 s = texelFetch(texture0, clamp(p - ivec2(0, 1), ivec2(0), hi), 0).rgb;
+    vec3 e = texelFetch(texture0, clamp(p + ivec2(1, 0), ivec2(0), hi), 0).rgb;
+    vec3 w = texelFetch(texture0, clamp(p - ivec2(1, 0), ivec2(0), hi), 0).rgb;
+    const vec3 toLuma = vec3(0.299, 0.587, 0.114);
+    float lm = dot(m, toLuma), ln = dot(n, toLuma), ls = dot(s, toLuma), le = dot(e, toLuma), lw = dot(w, toLuma);
+    float range = max(lm, max(max(ln, ls), max(le, lw))) - min(lm, min(min(ln, ls), min(le, lw)));
+    float k = clamp((range - 0.06) * 3.0, 0.0, 0.5);
+    vec3 across = abs(ln + ls - 2.0 * lm) >= abs(le + lw - 2.0 * lm) ? (n + s) * 0.5 : (e + w) * 0.5;
+    finalColor = vec4(mix(m, across, k), 1.0);
+}";
+
+    private bool LoadEdgeFilter()
+    {
+        edgeFilter = Raylib.LoadShaderFromMemory(null, AntiAliasing == "edge" ? EdgeBlurSource : EdgeFilterSource);
+        // raylib hands back its default shader when compiling fails
+        if (edgeFilter.Id == 0 || edgeFilter.Id == Rlgl.GetShaderIdDefault()) return false;
+        edgeFilterTexel = Raylib.GetShaderLocation(edgeFilter, "texel");
+        return edgeFilterTexel >= 0 || AntiAliasing == "edge";
+    }
 
     /// <summary>Makes sure the offscreen view matches the view size; false draws straight to the window.</summary>
     private bool EnsureTarget()
     {
         if (!useOffscreen || targetFailed) return false;
-        int tw = box.Width * Supersample, th = box.Height * Supersample;
+        int tw = box.Width * viewFactor, th = box.Height * viewFactor;
         if (hasTarget && target.Texture.Width == tw && target.Texture.Height == th) return true;
         if (hasTarget) { Raylib.UnloadRenderTexture(target); hasTarget = false; }
         target = Raylib.LoadRenderTexture(tw, th);
@@ -138,7 +222,7 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
         {
             Raylib.BeginTextureMode(target);
             surfaceX = 0; surfaceY = 0;
-            surfaceScale = Supersample * box.Width / (float)viewW;
+            surfaceScale = viewFactor * box.Width / (float)viewW;
         }
         else
         {
@@ -161,6 +245,7 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
         }
         clips.Clear();
         PushWindowClip(surface);
+        bufferUsed = 0;
     }
 
     private (int x, int y, int w, int h) SurfaceView() =>
@@ -175,21 +260,134 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
         return (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
+    // ---- triangles: one vertex buffer, uploaded once per batch ----
+
+    /// <summary>A vertex as the GPU reads it: window position, texture coordinates, 8-bit colour (20 bytes).</summary>
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential, Pack = 4)]
+    private struct GpuVertex
+    {
+        public float X, Y, U, V;
+        public uint Rgba;
+    }
+
+    /// <summary>Vertices the GPU buffer holds; a batch longer than this is drawn in several pieces.</summary>
+    private const int BufferVertices = 48 * 1024;
+    private readonly GpuVertex[] staging = new GpuVertex[BufferVertices];
+    private uint vao, vbo;
+    private int bufferUsed; // vertices written to the GPU buffer this frame
+    private bool bufferFailed;
+    private int locPosition, locTexcoord, locColor, locMvp, locDiffuse, locTexture;
+
+    private unsafe bool EnsureBuffer()
+    {
+        if (vao != 0) return true;
+        if (bufferFailed) return false;
+        int* locs = Rlgl.GetShaderLocsDefault();
+        locPosition = locs[(int)ShaderLocationIndex.VertexPosition];
+        locTexcoord = locs[(int)ShaderLocationIndex.VertexTexcoord01];
+        locColor = locs[(int)ShaderLocationIndex.VertexColor];
+        locMvp = locs[(int)ShaderLocationIndex.MatrixMvp];
+        locDiffuse = locs[(int)ShaderLocationIndex.ColorDiffuse];
+        locTexture = locs[(int)ShaderLocationIndex.MapAlbedo];
+        vao = Rlgl.LoadVertexArray();
+        if (vao == 0) { bufferFailed = true; Log.Warn("backend: no vertex array object; drawing through rlgl's immediate batch"); return false; }
+        Rlgl.EnableVertexArray(vao); // a new array is not bound yet; the attributes below are recorded in the bound one
+        vbo = Rlgl.LoadVertexBuffer(null, BufferVertices * sizeof(GpuVertex), true);
+        int stride = sizeof(GpuVertex);
+        Rlgl.SetVertexAttribute((uint)locPosition, 2, Rlgl.FLOAT, false, stride, 0);
+        Rlgl.EnableVertexAttribute((uint)locPosition);
+        Rlgl.SetVertexAttribute((uint)locTexcoord, 2, Rlgl.FLOAT, false, stride, 8);
+        Rlgl.EnableVertexAttribute((uint)locTexcoord);
+        Rlgl.SetVertexAttribute((uint)locColor, 4, Rlgl.UNSIGNED_BYTE, true, stride, 16);
+        Rlgl.EnableVertexAttribute((uint)locColor);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        return true;
+    }
+
     public unsafe void DrawTriangles(ReadOnlySpan<Vertex> vertices, Texture texture)
     {
         if (!inFrame || vertices.Length < 3) return;
         uint textureId = texture != null ? Upload(texture) : 0;
         if (textureId == 0) textureId = Rlgl.GetTextureIdDefault();
         int usable = vertices.Length - vertices.Length % 3;
+        if (!EnsureBuffer()) { DrawImmediate(vertices[..usable], textureId); return; }
+
+        // what rlgl still holds (the clear, the view rectangle) goes first, in order
+        Rlgl.DrawRenderBatchActive();
+        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        Rlgl.EnableShader(Rlgl.GetShaderIdDefault());
+        Rlgl.SetUniformMatrix(locMvp, mvp);
+        var white = new System.Numerics.Vector4(1, 1, 1, 1);
+        Rlgl.SetUniform(locDiffuse, &white, (int)ShaderUniformDataType.Vec4, 1);
+        int slot = 0;
+        Rlgl.SetUniform(locTexture, &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(textureId);
+        Rlgl.EnableVertexArray(vao);
+
         float s = surfaceScale;
         float ox = surfaceX, top = surfaceY + viewH * s;
-        // rlgl batches textured geometry as quads: a mode change or a new draw call
-        // made for a texture falls back to quads and the default texture, so each
-        // triangle goes in as a quad whose last corner repeats its third.
-        // Begin first, then SetTexture: Begin resets the texture of a new draw call.
-        for (int start = 0; start < usable; start += ChunkVertices)
+        for (int start = 0; start < usable;)
         {
-            int n = Math.Min(ChunkVertices, usable - start);
+            // the buffer refills from its start when this frame's batches have used it up
+            if (bufferUsed + 3 > BufferVertices) bufferUsed = 0;
+            int n = Math.Min(usable - start, (BufferVertices - bufferUsed) / 3 * 3);
+            bool opaque;
+            fixed (GpuVertex* dst = staging)
+            fixed (Vertex* src = vertices)
+            {
+                // fully opaque vertices over no texture or an opaque one (a background picture):
+                // nothing shows through, so blending (a read of every covered pixel, the
+                // costliest part of software rasterising) is skipped
+                opaque = Convert(src + start, dst, n, ox, top, s) && IsOpaque(texture);
+                Rlgl.UpdateVertexBuffer(vbo, dst, n * sizeof(GpuVertex), bufferUsed * sizeof(GpuVertex));
+            }
+            if (opaque) Rlgl.DisableColorBlend();
+            Rlgl.DrawVertexArray(bufferUsed, n);
+            if (opaque) Rlgl.EnableColorBlend();
+            bufferUsed += n;
+            start += n;
+        }
+
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
+
+    /// <summary>Game-view pixels (y up) to surface pixels (y down), colours to 8 bits a channel; true when every vertex is fully opaque.</summary>
+    private static unsafe bool Convert(Vertex* src, GpuVertex* dst, int n, float ox, float top, float s)
+    {
+        uint alphaAll = 0xFF;
+        for (int i = 0; i < n; i++)
+        {
+            ref readonly Vertex v = ref src[i];
+            dst[i].X = ox + v.Position.X * s;
+            dst[i].Y = top - v.Position.Y * s;
+            dst[i].U = v.UV.X;
+            dst[i].V = v.UV.Y;
+            byte a = B8(v.Color.A);
+            alphaAll &= a;
+            dst[i].Rgba = B8(v.Color.R) | (uint)B8(v.Color.G) << 8 | (uint)B8(v.Color.B) << 16 | (uint)a << 24;
+        }
+        return alphaAll == 0xFF;
+    }
+
+    /// <summary>
+    /// The fallback without vertex arrays: rlgl's immediate batch. It batches
+    /// textured geometry as quads, so each triangle goes in as a quad whose last
+    /// corner repeats its third. Begin first, then SetTexture: Begin resets the
+    /// texture of a new draw call.
+    /// </summary>
+    private void DrawImmediate(ReadOnlySpan<Vertex> vertices, uint textureId)
+    {
+        const int chunk = 3 * 1024;
+        float s = surfaceScale;
+        float ox = surfaceX, top = surfaceY + viewH * s;
+        for (int start = 0; start < vertices.Length; start += chunk)
+        {
+            int n = Math.Min(chunk, vertices.Length - start);
             Rlgl.CheckRenderBatchLimit(n / 3 * 4);
             Rlgl.Begin(DrawMode.Quads);
             Rlgl.SetTexture(textureId);
@@ -241,10 +439,18 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
             Raylib.EndTextureMode();
             Raylib.ClearBackground(BarColor);
             // render textures are stored bottom-up: a negative source height flips them;
-            // bilinear sampling at half size averages each 2×2 block of the view
+            // supersampled, bilinear sampling at half size averages each 2×2 block of the view
             var src = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
             var dst = new Rectangle(box.X, box.Y, box.Width, box.Height);
+            bool filter = AntiAliasing is "fxaa" or "edge";
+            if (filter)
+            {
+                Raylib.BeginShaderMode(edgeFilter);
+                var texel = new System.Numerics.Vector2(1f / target.Texture.Width, 1f / target.Texture.Height);
+                if (edgeFilterTexel >= 0) Raylib.SetShaderValue(edgeFilter, edgeFilterTexel, texel, ShaderUniformDataType.Vec2);
+            }
             Raylib.DrawTexturePro(target.Texture, src, dst, System.Numerics.Vector2.Zero, 0f, RColor.White);
+            if (filter) Raylib.EndShaderMode();
             drawingOffscreen = false;
         }
         if (CapturePath != null)
@@ -313,7 +519,22 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
 
     // ---- textures ----
 
-    private sealed class Handle { public uint Id; }
+    private sealed class Handle
+    {
+        public uint Id;
+        /// <summary>Every pixel fully opaque (found when the pixels are uploaded).</summary>
+        public bool Opaque;
+    }
+
+    private static bool AllOpaque(byte[] rgba)
+    {
+        if (rgba == null) return false;
+        for (int i = 3; i < rgba.Length; i += 4) if (rgba[i] != 255) return false;
+        return true;
+    }
+
+    /// <summary>Whether an uploaded texture has no transparent pixel (a null texture draws solid colour: true).</summary>
+    private static bool IsOpaque(Texture t) => t == null || (t.BackendHandle is Handle h && h.Opaque);
 
     private unsafe uint Upload(Texture t)
     {
@@ -335,7 +556,7 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
                 Rlgl.TextureParameters(id, Rlgl.TEXTURE_MAG_FILTER, filter);
                 Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
                 Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
-                h = new Handle { Id = id };
+                h = new Handle { Id = id, Opaque = AllOpaque(t.Pixels) };
                 t.BackendHandle = h;
                 uploaded.Add(t);
             }
@@ -344,6 +565,7 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
                 // pending triangles may still sample the old pixels
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.UpdateTexture(h.Id, 0, 0, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, p);
+                h.Opaque = AllOpaque(t.Pixels);
             }
         }
         t.BackendVersion = t.Version;
@@ -366,6 +588,9 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
         }
         uploaded.Clear();
         if (hasTarget) { Raylib.UnloadRenderTexture(target); hasTarget = false; }
+        if (edgeFilter.Id != 0 && edgeFilter.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(edgeFilter);
+        edgeFilter = default;
+        if (vao != 0) { Rlgl.UnloadVertexArray(vao); Rlgl.UnloadVertexBuffer(vbo); vao = vbo = 0; }
     }
 
     private static byte B8(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);

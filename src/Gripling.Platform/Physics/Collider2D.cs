@@ -132,6 +132,16 @@ public abstract class Collider2D : Component
 
     private protected abstract float ShapeSignedDistance(Vector2 point, out Vector2 normal);
 
+    /// <summary>The world shape as plain data for one rope solver step (see <see cref="RopeFlatShape"/>).</summary>
+    internal RopeFlatShape FlattenForRopes(ref Vector2[] points, ref int used)
+    {
+        EnsureGeometry();
+        return ShapeFlat(ref points, ref used);
+    }
+
+    /// <summary>The flat form of the cached world geometry; by default none (the solver asks <see cref="SignedDistance"/>).</summary>
+    private protected virtual RopeFlatShape ShapeFlat(ref Vector2[] points, ref int used) => default;
+
     /// <summary>Call when a shape parameter changed: the fixtures are rebuilt before the next query or step.</summary>
     protected void ShapeChanged()
     {

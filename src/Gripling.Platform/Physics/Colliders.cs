@@ -43,6 +43,8 @@ public sealed class CircleCollider2D : Collider2D
         return len - worldRadius;
     }
 
+    private protected override RopeFlatShape ShapeFlat(ref Vector2[] points, ref int used) => RopeFlatShape.Circle(worldCenter, worldRadius, 1e-6f);
+
     /// <summary>World centre and radius of the circle.</summary>
     public (Vector2 Center, float Radius) WorldCircle { get { _ = Bounds; return (worldCenter, worldRadius); } }
 }
@@ -95,6 +97,9 @@ public abstract class PolygonalCollider2D : Collider2D
         if (worldOutline.Length < 3) { normal = Vector2.UnitY; return float.MaxValue; }
         return PhysicsMath.OutlineSignedDistance(worldOutline, p, out normal) - edgeRadius;
     }
+
+    private protected override RopeFlatShape ShapeFlat(ref Vector2[] points, ref int used) =>
+        worldOutline.Length < 3 ? default : RopeFlatPoints.Copy(RopeFlatShape.Kind.Outline, worldOutline, edgeRadius, ref points, ref used);
 
     /// <summary>The outline in world space, counter-clockwise (valid until the object moves).</summary>
     public ReadOnlySpan<Vector2> WorldOutline { get { _ = Bounds; return worldOutline; } }
@@ -301,6 +306,9 @@ public sealed class EdgeCollider2D : Collider2D
         if (worldPoints.Length < 2) { normal = Vector2.UnitY; return float.MaxValue; }
         return PhysicsMath.PolylineDistance(worldPoints, p, out normal) - edgeRadius;
     }
+
+    private protected override RopeFlatShape ShapeFlat(ref Vector2[] points, ref int used) =>
+        worldPoints.Length < 2 ? default : RopeFlatPoints.Copy(RopeFlatShape.Kind.Polyline, worldPoints, edgeRadius, ref points, ref used);
 
     /// <summary>The chain's points in world space (valid until the object moves).</summary>
     public ReadOnlySpan<Vector2> WorldPoints { get { _ = Bounds; return worldPoints; } }

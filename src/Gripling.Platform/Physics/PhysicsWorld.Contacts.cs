@@ -14,9 +14,9 @@ namespace Gripling.Platform;
 /// - trigger pairs (either side a trigger) report for every combination except
 ///   static with static — so a static or kinematic sensor sees a kinematic limb,
 ///   and a kinematic trigger sees static ground.
-/// Pairs are gathered after the library's step (its contact list, plus an
-/// overlap pass for trigger pairs without a dynamic body, which the library
-/// does not pair), compared with the previous step's set, and the enter, stay
+/// Pairs are gathered after the library's step (its contact list for solid
+/// pairs, and an overlap pass for every trigger pair: the library is not given
+/// trigger pairs at all), compared with the previous step's set, and the enter, stay
 /// and exit messages are sent once the step is over. Impulses come from the
 /// solver's post-solve reports of that step.
 /// </summary>
@@ -86,6 +86,12 @@ public sealed partial class PhysicsWorld
         return p;
     }
 
+    /// <summary>Trigger pairs touching after the last step (diagnostics and tests).</summary>
+    internal int TouchingTriggerPairs
+    {
+        get { int n = 0; foreach (var p in pairs) if (p.Touching && p.Trigger) n++; return n; }
+    }
+
     internal bool AreTouching(Collider2D a, Collider2D b) => pairIndex.TryGetValue(KeyOf(a, b), out var p) && p.Touching;
 
     // ---- library callbacks (during the step: record only) ----
@@ -147,11 +153,12 @@ public sealed partial class PhysicsWorld
         {
             if (!c.IsTouching) continue;
             if (c.FixtureA.Tag is not Collider2D a || c.FixtureB.Tag is not Collider2D b) continue;
-            bool trigger = c.FixtureA.IsSensor || c.FixtureB.IsSensor;
-            var pair = Touch(a, b, trigger);
-            if (!trigger) AddPoints(pair, c);
+            // sensors are filtered out before the library pairs them; one turned into a
+            // sensor while touching is dropped here and found by the overlap pass
+            if (c.FixtureA.IsSensor || c.FixtureB.IsSensor) continue;
+            AddPoints(Touch(a, b, false), c);
         }
-        CollectNonDynamicTriggers();
+        CollectTriggers();
         BuildEvents();
     }
 
@@ -174,8 +181,12 @@ public sealed partial class PhysicsWorld
         if (!pair.HasEnterVelocity) pair.RelVelAB = RelativeVelocity(c, pair);
     }
 
-    /// <summary>The library pairs only shapes where one body is dynamic; trigger pairs between kinematic and static bodies are found here.</summary>
-    private void CollectNonDynamicTriggers()
+    /// <summary>
+    /// Every trigger pair, tested on the bodies' placement after the step with
+    /// shape proxies cached per collider: a trigger against any other collider
+    /// whose layers collide, except two static bodies.
+    /// </summary>
+    private void CollectTriggers()
     {
         collectFixture ??= f => { fixtureBuffer.Add(f); return true; };
         for (int i = 0; i < colliders.Count; i++)
@@ -183,7 +194,7 @@ public sealed partial class PhysicsWorld
             var c = colliders[i];
             if (!c.IsTrigger || c.fixtures.Count == 0) continue;
             var body = c.Body;
-            if (body == null || !body.Enabled || body.World == null || body.BodyType == ABodyType.Dynamic) continue;
+            if (body == null || !body.Enabled || body.World == null) continue;
             // the box comes from the body's current placement: a fixture's cached proxy box
             // is not refreshed when a kinematic or static body is moved by code
             body.GetTransform(out ATransform xfC);
@@ -202,8 +213,9 @@ public sealed partial class PhysicsWorld
             {
                 if (fd.Tag is not Collider2D d || ReferenceEquals(d, c)) continue;
                 var bd = fd.Body;
-                if (bd == null || bd == body || bd.BodyType == ABodyType.Dynamic || !bd.Enabled) continue;
+                if (bd == null || bd == body || !bd.Enabled) continue;
                 if (body.BodyType == ABodyType.Static && bd.BodyType == ABodyType.Static) continue;
+                if (JoinedWithoutContact(body, bd)) continue;
                 if (!LayersCollide(c, d)) continue;
                 if (pairIndex.TryGetValue(KeyOf(c, d), out var existing) && existing.Stamp == contactStamp) continue;
                 bd.GetTransform(out ATransform xfD);
@@ -211,6 +223,14 @@ public sealed partial class PhysicsWorld
             }
             fixtureBuffer.Clear();
         }
+    }
+
+    /// <summary>Bodies joined by a joint that does not let them collide do not pair (as the library does for solid shapes).</summary>
+    private static bool JoinedWithoutContact(Body a, Body b)
+    {
+        for (var e = a.JointList; e != null; e = e.Next)
+            if (e.Other == b && !e.Joint.CollideConnected) return true;
+        return false;
     }
 
     /// <summary>Whether two colliders' shapes overlap (the library's own overlap test builds new proxies every call; these are cached per collider).</summary>

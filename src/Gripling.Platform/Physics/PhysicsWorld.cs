@@ -122,8 +122,14 @@ public sealed partial class PhysicsWorld : EngineSystem
         return (layerMatrix[la] & (1u << lb)) != 0;
     }
 
+    /// <summary>
+    /// The library pairs solid shapes only: trigger pairs are found by our own
+    /// overlap pass after the step (the library would re-test every trigger
+    /// pair each step with new shape proxies, which is garbage every frame).
+    /// </summary>
     private bool LayerFilter(Fixture fa, Fixture fb)
     {
+        if (fa.IsSensor || fb.IsSensor) return false;
         if (fa.Tag is not Collider2D a || fb.Tag is not Collider2D b) return true;
         return LayersCollide(a, b);
     }
@@ -395,6 +401,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         SyncTransforms();
         foreach (var j in joints) j.SyncJoint(this);
         foreach (var rb in bodies) { PrepareBody(rb, dt); RememberDrawFrom(rb); }
+        ContinuousThisStep = AnyBodyCanTunnel(dt);
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = ContinuousThisStep;
 
         World.Gravity = gravity.ToA();
         BeginContactStep();
@@ -410,6 +418,74 @@ public sealed partial class PhysicsWorld : EngineSystem
         CollectContacts();
         DispatchContacts();
         Flush();
+    }
+
+    /// <summary>Whether the last step ran the library's continuous collision (some body could pass through something in it).</summary>
+    public bool ContinuousThisStep { get; private set; }
+
+    /// <summary>
+    /// Continuous collision (the library's time-of-impact pass) runs only in a
+    /// step where something can pass through something else: an awake dynamic
+    /// body that would move farther than its own smallest half-extent
+    /// (velocity plus a step of gravity; slower, a discrete step still sees
+    /// the overlap and pushes the body back out, even against zero-thick
+    /// ground), or a kinematic body moving at all (more than 2 % of the
+    /// smallest dynamic body's half-extent: code drives it, and what it pushes
+    /// must not be jumped over). The pass is costly and builds new shape
+    /// proxies (garbage) for every contact of a dynamic body with static
+    /// ground, which a level at rest (the hero gripping, nothing falling)
+    /// then no longer pays. The library's switch is global; each world sets it
+    /// before its own step.
+    /// </summary>
+    private bool AnyBodyCanTunnel(float dt)
+    {
+        float fall = gravity.Length() * dt;
+        float smallestDynamic = float.MaxValue, fastestKinematic = 0f;
+        foreach (var rb in bodies)
+        {
+            var b = rb.body;
+            if (b == null || !b.Enabled || b.BodyType == ABodyType.Static) continue;
+            float reach = (b.LinearVelocity.Length() + (b.BodyType == ABodyType.Dynamic ? fall : 0f)) * dt;
+            if (b.BodyType == ABodyType.Kinematic) { fastestKinematic = Math.Max(fastestKinematic, reach); continue; }
+            if (!b.Awake) continue;
+            float extent = SmallestHalfExtent(rb);
+            smallestDynamic = Math.Min(smallestDynamic, extent);
+            if (reach > extent) return true;
+        }
+        return fastestKinematic > 0.02f * smallestDynamic;
+    }
+
+    /// <summary>Half the thinnest side of a body's shapes (a circle's radius, half a box's shorter side); large for a body without shapes.</summary>
+    private static float SmallestHalfExtent(Rigidbody2D rb)
+    {
+        float best = float.MaxValue;
+        foreach (var c in rb.colliders)
+            foreach (var f in c.fixtures)
+            {
+                if (f.IsSensor) continue;
+                switch (f.Shape)
+                {
+                    case nkast.Aether.Physics2D.Collision.Shapes.CircleShape circle:
+                        best = Math.Min(best, circle.Radius);
+                        break;
+                    case nkast.Aether.Physics2D.Collision.Shapes.PolygonShape poly:
+                    {
+                        var v = poly.Vertices;
+                        float x0 = float.MaxValue, x1 = float.MinValue, y0 = float.MaxValue, y1 = float.MinValue;
+                        for (int i = 0; i < v.Count; i++)
+                        {
+                            x0 = Math.Min(x0, v[i].X); x1 = Math.Max(x1, v[i].X);
+                            y0 = Math.Min(y0, v[i].Y); y1 = Math.Max(y1, v[i].Y);
+                        }
+                        best = Math.Min(best, 0.5f * Math.Min(x1 - x0, y1 - y0) + poly.Radius);
+                        break;
+                    }
+                    default:
+                        best = Math.Min(best, f.Shape.Radius); // edges and chains: only their skin
+                        break;
+                }
+            }
+        return best;
     }
 
     private void PrepareBody(Rigidbody2D rb, float dt)

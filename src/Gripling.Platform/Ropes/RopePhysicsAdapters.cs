@@ -24,7 +24,7 @@ public sealed class PhysicsRopeCollisionWorld : IRopeCollisionWorld
 }
 
 /// <summary>One physics collider seen by the rope solver; its <see cref="Handle"/> is the <see cref="Collider2D"/>.</summary>
-public sealed class PhysicsRopeCollider : IRopeCollider
+public sealed class PhysicsRopeCollider : IRopeCollider, IRopeFlattenable
 {
     private static readonly ConditionalWeakTable<Collider2D, PhysicsRopeCollider> cache = new();
 
@@ -47,6 +47,8 @@ public sealed class PhysicsRopeCollider : IRopeCollider
     }
 
     public float SignedDistance(Vector2 point, out Vector2 normal) => Collider.SignedDistance(point, out normal);
+
+    RopeFlatShape IRopeFlattenable.Flatten(ref Vector2[] points, ref int used) => Collider.FlattenForRopes(ref points, ref used);
 
     public Vector2 GetPointVelocity(Vector2 point)
     {

@@ -39,7 +39,7 @@ public abstract class RopeShape : IRopeCollider
 }
 
 /// <summary>A half-plane: solid on the side opposite to <see cref="Normal"/> (a floor with normal +y).</summary>
-public sealed class RopePlane : RopeShape
+public sealed class RopePlane : RopeShape, IRopeFlattenable
 {
     public Vector2 Point { get; set; }
     public Vector2 Normal { get; set; } = Vector2.UnitY;
@@ -61,6 +61,9 @@ public sealed class RopePlane : RopeShape
         else if (Normal == -Vector2.UnitX) min.X = Point.X;
     }
 
+    RopeFlatShape IRopeFlattenable.Flatten(ref Vector2[] points, ref int used) =>
+        new() { Type = RopeFlatShape.Kind.Plane, Center = Point, Axis = Normal };
+
     public override float SignedDistance(Vector2 p, out Vector2 normal)
     {
         normal = Normal;
@@ -68,7 +71,7 @@ public sealed class RopePlane : RopeShape
     }
 }
 
-public sealed class RopeCircle : RopeShape
+public sealed class RopeCircle : RopeShape, IRopeFlattenable
 {
     public Vector2 Center { get; set; }
     [NonNegative]
@@ -77,6 +80,8 @@ public sealed class RopeCircle : RopeShape
     public RopeCircle(Vector2 center, float radius) { Center = center; Radius = Math.Max(0f, radius); }
 
     public override void GetBounds(out Vector2 min, out Vector2 max) { min = Center - new Vector2(Radius); max = Center + new Vector2(Radius); }
+
+    RopeFlatShape IRopeFlattenable.Flatten(ref Vector2[] points, ref int used) => RopeFlatShape.Circle(Center, Radius, 1e-7f);
 
     public override float SignedDistance(Vector2 p, out Vector2 normal)
     {
@@ -88,7 +93,7 @@ public sealed class RopeCircle : RopeShape
 }
 
 /// <summary>A box, optionally rotated (degrees, counter-clockwise) about its centre.</summary>
-public sealed class RopeBox : RopeShape
+public sealed class RopeBox : RopeShape, IRopeFlattenable
 {
     public Vector2 Center { get; set; }
     [NonNegative]
@@ -108,6 +113,12 @@ public sealed class RopeBox : RopeShape
         float c = MathF.Abs(MathF.Cos(a)), s = MathF.Abs(MathF.Sin(a));
         var ext = new Vector2(c * HalfSize.X + s * HalfSize.Y, s * HalfSize.X + c * HalfSize.Y);
         min = Center - ext; max = Center + ext;
+    }
+
+    RopeFlatShape IRopeFlattenable.Flatten(ref Vector2[] points, ref int used)
+    {
+        float a = Rotation * MathF.PI / 180f;
+        return new RopeFlatShape { Type = RopeFlatShape.Kind.Box, Center = Center, Axis = HalfSize, Cos = MathF.Cos(a), Sin = MathF.Sin(a) };
     }
 
     public override float SignedDistance(Vector2 p, out Vector2 normal)

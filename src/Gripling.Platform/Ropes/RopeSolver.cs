@@ -136,6 +136,7 @@ public sealed class RopeSolver : Component
     private struct Cand
     {
         public IRopeCollider Collider;
+        public RopeFlatShape Shape;
         public Vector2 Min, Max;
         public bool Trigger;
         public float Friction;
@@ -146,6 +147,8 @@ public sealed class RopeSolver : Component
     private int proxyCount;
     private Cand[] cands = new Cand[32];
     private int candCount;
+    private Vector2[] candPoints = new Vector2[64];
+    private int candPointCount;
     private Contact[] contacts = new Contact[64];
     private int contactCount;
     private readonly List<IRopeCollider> query = new();
@@ -191,6 +194,7 @@ public sealed class RopeSolver : Component
 
         proxyCount = 0;
         candCount = 0;
+        candPointCount = 0;
         for (int ri = 0; ri < n; ri++) ropes[ri].RememberDrawFrom();
         for (int ri = 0; ri < n; ri++) Prepare(ri, dt, h, world, maxSpeed);
 
@@ -284,6 +288,7 @@ public sealed class RopeSolver : Component
             cands[candCount++] = new Cand
             {
                 Collider = c, Min = cmin, Max = cmax, Trigger = c.IsTrigger,
+                Shape = c is IRopeFlattenable flat ? flat.Flatten(ref candPoints, ref candPointCount) : default,
                 Friction = MathF.Sqrt(Math.Max(0f, f) * st.Friction),
             };
         }
@@ -408,7 +413,7 @@ public sealed class RopeSolver : Component
             {
                 ref var c = ref cands[k];
                 if (p.X + reach < c.Min.X || p.X - reach > c.Max.X || p.Y + reach < c.Min.Y || p.Y - reach > c.Max.Y) continue;
-                float sd = c.Collider.SignedDistance(p, out var normal);
+                float sd = c.Shape.Distance(c.Collider, candPoints, p, out var normal);
                 if (!float.IsFinite(sd)) continue;
                 float sep = sd - r;
                 if (sep > reach - r) continue;
@@ -557,7 +562,8 @@ public sealed class RopeSolver : Component
             var rope = ropes[c.Rope];
             ref var p = ref rope.pos[c.Particle];
             float r = Math.Max(0f, rope.ParticleRadius);
-            float d = cands[c.Cand].Collider.SignedDistance(p, out var n) - r;
+            ref var cand = ref cands[c.Cand];
+            float d = cand.Shape.Distance(cand.Collider, candPoints, p, out var n) - r;
             if (!(d < -slop) || !float.IsFinite(d)) continue;
             p -= n * (d + slop);
             ref var v = ref rope.vel[c.Particle];
@@ -611,13 +617,13 @@ public sealed class RopeSolver : Component
                 if (c.Trigger) continue;
                 var b = a + dir * len;
                 if (Math.Max(a.X, b.X) + r < c.Min.X || Math.Min(a.X, b.X) - r > c.Max.X || Math.Max(a.Y, b.Y) + r < c.Min.Y || Math.Min(a.Y, b.Y) - r > c.Max.Y) continue;
-                float d0 = c.Collider.SignedDistance(a, out _);
+                float d0 = c.Shape.Distance(c.Collider, candPoints, a, out _);
                 if (!(d0 >= stopAt)) continue; // already touching: the contacts handle it
                 float t = 0f;
                 bool hit = false;
                 for (int step = 0; step < 24; step++)
                 {
-                    float d = c.Collider.SignedDistance(a + dir * t, out _) - stopAt;
+                    float d = c.Shape.Distance(c.Collider, candPoints, a + dir * t, out _) - stopAt;
                     if (!float.IsFinite(d)) break;
                     if (d < 1e-4f) { hit = true; break; }
                     t += d;
@@ -627,7 +633,7 @@ public sealed class RopeSolver : Component
                 len = t;
                 var p = a + dir * t;
                 pos[i] = p;
-                c.Collider.SignedDistance(p, out var normal);
+                c.Shape.Distance(c.Collider, candPoints, p, out var normal);
                 ref var v = ref rope.vel[i];
                 float vn = Vector2.Dot(v, normal);
                 if (vn < 0f) v -= normal * vn;

@@ -15,8 +15,11 @@ public sealed class AnalyticsManager : Component
     /// <summary>Where events go besides the local list; null keeps them local.</summary>
     public static Action<string> Sink { get; set; }
 
-    private static readonly List<string> sent = new();
-    /// <summary>Every event sent in this run, oldest first.</summary>
+    /// <summary>How many of the latest events the local list keeps; a long session's list stays this size.</summary>
+    public const int MaxKept = 512;
+
+    private static readonly List<string> sent = new(MaxKept);
+    /// <summary>The latest events of this run (at most <see cref="MaxKept"/>), oldest first.</summary>
     public static IReadOnlyList<string> SentEvents => sent;
 
     protected override void Awake() => Singleton.Claim(ref Instance, this);
@@ -28,6 +31,8 @@ public sealed class AnalyticsManager : Component
     public static void LogEvent(string name)
     {
         if (string.IsNullOrEmpty(name)) return;
+        // the oldest quarter goes at once, so trimming costs little per event
+        if (sent.Count >= MaxKept) sent.RemoveRange(0, MaxKept / 4);
         sent.Add(name);
         Log.Info("event " + name);
         try { Sink?.Invoke(name); } catch (Exception e) { Log.Exception(e, "analytics sink"); }

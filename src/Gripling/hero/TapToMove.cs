@@ -161,11 +161,17 @@ public sealed class TapToMove : Component
     /// <summary>Share of the limb's solid circle that the wall test sweeps (a little less, so a limb resting on a surface can slide along it).</summary>
     public const float SweepShare = 0.85f;
 
+    private static readonly List<CircleCollider2D> circles = new();
+
     /// <summary>The half-width of the way a held limb sweeps: its solid (non-trigger) circle, a little narrowed.</summary>
     private static float BodyRadius(TapToMovePointInf limb)
     {
-        foreach (var c in limb.GetComponents<CircleCollider2D>())
-            if (!c.IsTrigger) return c.Radius * SweepShare;
+        // a reused list: this runs every frame a limb is held
+        circles.Clear();
+        limb.GameObject.GetComponents(circles);
+        foreach (var c in circles)
+            if (!c.IsTrigger) { circles.Clear(); return c.Radius * SweepShare; }
+        circles.Clear();
         return 0f;
     }
 

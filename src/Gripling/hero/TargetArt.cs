@@ -103,17 +103,21 @@ public static class TargetLooks
         p.ConvexPolygon(spike, md);
     }
 
+    // parsed once: the club is drawn every frame
+    private static readonly Color ClubWood = Color.Hex("#9a6234"), ClubWoodLight = Color.Hex("#c48650");
+    private static readonly Vector2[] ClubStuds = { new(-7, 3), new(6, 5), new(1, 8.5f) };
+
     private static void DrawClub(Painter p, Skeleton sk, Slot s)
     {
         var o = sk.PaletteColor("outline", Color.Black) * s.Color;
-        var wood = Color.Hex("#9a6234") * s.Color;
-        var woodLight = Color.Hex("#c48650") * s.Color;
+        var wood = ClubWood * s.Color;
+        var woodLight = ClubWoodLight * s.Color;
         var a = new Vector2(15, -3); var b = new Vector2(21, 24);
         p.Line(a, b, 8f, o);
         p.Line(a, b, 5f, wood);
         p.Circle(b, 8.2f, o);
         p.CircleShaded(b, 6.6f, woodLight, wood);
-        foreach (var d in new[] { new Vector2(-7, 3), new Vector2(6, 5), new Vector2(1, 8.5f) })
+        foreach (var d in ClubStuds)
             p.Circle(b + d, 2.1f, o);
         // the fist around the handle, drawn again on top
         var skin = sk.PaletteColor("skin", Color.Gray) * s.Color;

@@ -72,6 +72,9 @@ public class HostHardeningTests
     [InlineData("INT", 130)]
     public void A_signal_ends_the_run_after_saving_the_store(string signal, int code)
     {
+        // A shell without job control starts background commands with SIGINT ignored, and
+        // children inherit that: the game then never hears Ctrl+C, rightly. Nothing to test.
+        if (signal == "INT" && SignalIgnoredHere(2)) return;
         using var dir = new TempDir();
         var psi = new ProcessStartInfo(Dotnet)
         {
@@ -107,4 +110,18 @@ public class HostHardeningTests
         Assert.True(store.HasKey("FirstLogin"), "the first session's state was not saved");
         Assert.False(store.IsDirty);
     }
+
+    /// <summary>Whether this test process was started with signal <paramref name="number"/> ignored (Linux /proc).</summary>
+    private static bool SignalIgnoredHere(int number)
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+                if (line.StartsWith("SigIgn:"))
+                    return (Convert.ToUInt64(line[7..].Trim(), 16) & (1UL << (number - 1))) != 0;
+        }
+        catch (IOException) { }
+        return false;
+    }
+
 }
