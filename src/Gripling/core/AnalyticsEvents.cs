@@ -53,4 +53,11 @@ public static class AnalyticsEvents
     // ---- skins ----
     /// <summary>A skin was stored as owned (the id counted from 1).</summary>
     public static string CharacterUnlock(int id) => "CHARACTER_UNLOCK_" + (id + 1);
+
+    // ---- skin shop ----
+    public const string FreeCoinShop = "ADS_REWARD_FREECOIN_SHOP";
+    public const string UnlockCharacterAd = "ADS_REWARD_UNLOCK_CHARACTER";
+    public const string SkinUnlockedByAds = "ADS_REWARD_SKIN";
+    /// <summary>A skin bought or unlocked in the shop: "ShopSkin_Buy_0" + id (skin 3 gives "ShopSkin_Buy_03").</summary>
+    public static string ShopSkinBuy(int id) => "ShopSkin_Buy_0" + id.ToString(CultureInfo.InvariantCulture);
 }

@@ -32,7 +32,7 @@ public static class HudArt
         Get("goal-smile", DrawSmile), Get("goal-zombie", DrawZombie), Get("goal-human", DrawHuman),
     };
 
-    private static Sprite Get(string name, Action<SKCanvas, float> draw)
+    internal static Sprite Get(string name, Action<SKCanvas, float> draw)
     {
         lock (gate)
         {
@@ -80,7 +80,7 @@ public static class HudArt
     private static readonly SKColor Shade = new(40, 20, 70, 110);
 
     /// <summary>Draws a white glyph over a soft dark copy shifted down, so it reads on any button colour.</summary>
-    private static void Glyph(SKCanvas c, float s, Action<SKCanvas, SKPaint> shape)
+    internal static void Glyph(SKCanvas c, float s, Action<SKCanvas, SKPaint> shape)
     {
         using var p = new SKPaint { IsAntialias = true, Color = Shade };
         c.Save(); c.Translate(0, s * 0.035f); shape(c, p); c.Restore();
@@ -88,7 +88,7 @@ public static class HudArt
         shape(c, p);
     }
 
-    private static SKPaint Stroke(SKPaint p, float w)
+    internal static SKPaint Stroke(SKPaint p, float w)
     {
         p.Style = SKPaintStyle.Stroke;
         p.StrokeWidth = w;

@@ -40,6 +40,12 @@ public static class PrefInfo
     /// <summary>The hint of level N is paid for good: "Hint" + N (shares its prefix with the hint balance).</summary>
     public const string KeyHintPaidPrefix = KeyHint;
 
+    /// <summary>Non-zero: the home screen promises a new level every week.</summary>
+    public const string KeyLevelUpdateComingSoon = "level_update_coming_soon";
+    /// <summary>The IQ packs' unlock levels, comma separated.</summary>
+    public const string KeyUnlockIQPack = "unlock_iq_pack";
+    public const string DefaultUnlockIQPack = "30,60,90,120,150";
+
     // ---- advertisement pacing ----
     public const string KeyCountGameToShowAds = "CountGameToShowAds";
 
@@ -75,16 +81,19 @@ public static class PrefInfo
     public static int GetCurrentSkin(int type) => Prefs.GetInt("Skin" + type, 0);
     public static void SetCurrentSkin(int c, int type) => Prefs.SetInt("Skin" + type, c);
 
+    /// <summary>The key storing ownership of skin <paramref name="id"/> of list <paramref name="type"/>.</summary>
+    public static string LockKey(int id, int type) => "Lock_" + type + "_" + id;
+
     public static bool IsUnlocked(int id, int type)
     {
         if (id == 0 && type == 0) return true;
-        return Prefs.GetInt("Lock_" + type + "_" + id, 0) != 0;
+        return Prefs.GetInt(LockKey(id, type), 0) != 0;
     }
 
     /// <summary>Stores ownership of a skin, then celebrates whatever the value (sounds, fireworks, analytics).</summary>
     public static void SetUnlocked(int id, bool active, int type)
     {
-        Prefs.SetInt("Lock_" + type + "_" + id, active ? 1 : 0);
+        Prefs.SetInt(LockKey(id, type), active ? 1 : 0);
         var sound = SoundManager.Instance;
         if (sound != null)
         {
@@ -98,6 +107,10 @@ public static class PrefInfo
 
     public static bool IsUnDisable(int id) => id == 0 || Prefs.GetInt("Disable_" + id, 0) != 0;
     public static void SetUnDisabled(int id) => Prefs.SetInt("Disable_" + id, 1);
+
+    /// <summary>Rewarded ads watched toward skin <paramref name="id"/>.</summary>
+    public static int GetSkinAds(int id) => Prefs.GetInt("SkinAds" + id, 0);
+    public static void SetSkinAds(int id, int count) => Prefs.SetInt("SkinAds" + id, count);
 
     public static int GetSkinProgress() => Prefs.GetInt(KeySkinProgress, -1);
     public static void SetSkinProgress(int progress) => Prefs.SetInt(KeySkinProgress, progress);
@@ -129,6 +142,9 @@ public static class PrefInfo
         }
         return s[0] - '0';
     }
+
+    /// <summary>1 marks IQ pack <paramref name="id"/> as finished.</summary>
+    public static bool IsPackComplete(int id) => Prefs.GetInt("CompletePack" + id, 0) == 1;
 
     // ---- daily gifts ----
     public static int CurrentDailyIndex() => Prefs.GetInt(KeyCurrentDailyIndex, 0);

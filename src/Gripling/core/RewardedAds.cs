@@ -17,6 +17,9 @@ public static class RewardedAds
     /// <summary>The build shows advertisements (ad mode <see cref="AdsState.AdsProduction"/>).</summary>
     public static bool IsProduction => MasterControl.Instance != null && MasterControl.Instance.adsState == AdsState.AdsProduction;
 
+    /// <summary>The build opens everything (ad mode <see cref="AdsState.UnlockAll"/>): locked levels can be played.</summary>
+    public static bool IsUnlockAll => MasterControl.Instance != null && MasterControl.Instance.adsState == AdsState.UnlockAll;
+
     /// <summary>
     /// Grants at once (<paramref name="onResult"/>(true), no event) outside
     /// production; otherwise asks for an advertisement and passes its outcome

@@ -264,7 +264,8 @@ public sealed class GameController : Component
     {
         if (randomArray == null || randomArray.Length == 0 || randomListLevel == null || randomListLevel.Count == 0)
         {
-            int u = PrefInfo.GetTotalUnlockedLevel(0);
+            // a count of unlocked levels beyond the catalogue (more recorded than shipped) never puts missing levels in the pool
+            int u = Math.Min(PrefInfo.GetTotalUnlockedLevel(0), TotalLevel(0) + 1);
             int count = Math.Max(0, u - randomIndex - 1);
             randomArray = new int[count];
             for (int i = 0; i < count; i++) randomArray[i] = randomIndex + i;
@@ -312,7 +313,7 @@ public sealed class GameController : Component
         Time.TimeScale = 1f;
         if (GameUI.Instance != null) GameUI.Instance.Close();
         Clear();
-        Log.Info("level selection for mode " + currentMode);
+        if (SelectLevelPanel.Instance != null) SelectLevelPanel.Instance.SetUp(currentMode);
     }
 
     public void ToIQPackMenu()
@@ -320,7 +321,7 @@ public sealed class GameController : Component
         Time.TimeScale = 1f;
         if (GameUI.Instance != null) GameUI.Instance.Close();
         Clear();
-        Log.Info("IQ pack menu");
+        if (IQPackPanel.Instance != null) IQPackPanel.Instance.Show();
     }
 
     /// <summary>

@@ -112,8 +112,8 @@ public sealed class MainController : Component
     public IEnumerator InitSkin()
     {
         int index = PrefInfo.GetSkinTry();
-        if (index == -1) index = HeroSkins.SkinAtShopPosition(PrefInfo.GetCurrentSkin(0));
-        string skinName = HeroSkins.GetSkinName(index);
+        if (index == -1) index = PrefInfo.GetCurrentSkin(0);
+        string skinName = SkinPref.GetSkinName(index);
         if (anim != null) anim.Enabled = true;
         while (anim == null) yield return null;
         anim.InitialSkinName = skinName;
@@ -123,9 +123,7 @@ public sealed class MainController : Component
 
     public void SetSkin(int i)
     {
-        var skins = HeroSkins.List;
-        if (i < 0 || i >= skins.Count) i = 0;
-        var s = skins[i];
+        var s = SkinPref.Get(i);
         Paint(bodyM, s.body);
         Paint(lhM, s.hand); Paint(rhM, s.hand);
         Paint(llM, s.leg); Paint(rlM, s.leg);

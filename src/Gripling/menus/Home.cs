@@ -1,91 +1,241 @@
-using System.Numerics;
+using System.Collections;
+using System.Globalization;
 using Gripling.Platform;
 
 namespace Gripling;
 
-/// <summary>The home screen: the hub between levels.</summary>
+/// <summary>
+/// The home screen, the hub between levels: the next level's caption over a
+/// big play button, the hero in its worn skin (idling, answering a tap), the
+/// coin and heart counters, the way to the level map and the skin shop, and
+/// a hint about coming levels with a countdown to midnight. Buttons of screens
+/// the game does not have yet are built hidden (<see cref="pendingButtons"/>).
+/// </summary>
 public sealed class Home : Component
 {
     /// <summary>Builds the home screen (its own canvas, below the main UI) before the managers wake: the menu link finds it then.</summary>
     internal sealed class Builder : IManagerBuilder
     {
         public int Order => 95;
-        public void Build(GameObject managers) => HomeScreen.Build();
+        public void Build(GameObject managers) => HomeLayout.Build();
     }
 
     public static Home Instance;
-    public bool isStarted;
+    public UiLabel levelText, levelSubText, updateText, homeCountdownText;
+    /// <summary>The level the play button starts (a drawn random level once every level is finished).</summary>
+    public int level;
     /// <summary>Every level is finished: the play button starts random levels.</summary>
     public bool isRandom;
-    public int setUps;
-    public UiLabel levelCaption;
+    public HeroPreview hero;
     /// <summary>The loading cover; <see cref="SetUp"/> hides it if it is still up.</summary>
     public GameObject fakeLoading;
+    /// <summary>The lucky wheel's dot (on the wheel button, hidden until that screen exists).</summary>
+    public GameObject notiSpin;
+    /// <summary>The picture-less sky, shown only when no menu picture is behind the home canvas.</summary>
+    public GameObject sky;
+    public DateTime nextDay;
+    public TimeSpan countdown;
+    public bool isStarted;
+    public bool isQuitActive;
+    public int setUps;
+    public CoinPanel coinPanel;
+    public ModeButtonManager modes;
+    /// <summary>Buttons of screens still to come (daily gift, wheel, settings, coin shop): built, kept hidden.</summary>
+    public List<GameObject> pendingButtons = new();
+    /// <summary>The unlocked count <see cref="level"/> was worked out from.</summary>
+    private int levelFromUnlocked = -1;
 
     protected override void Awake() => Singleton.Claim(ref Instance, this);
-    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
+    protected override void OnDestroy()
+    {
+        Localization.LanguageChanged -= OnLanguageChanged;
+        Singleton.Release(ref Instance, this);
+    }
 
-    public void PostInit() { }
+    public void PostInit()
+    {
+        Localization.LanguageChanged -= OnLanguageChanged;
+        Localization.LanguageChanged += OnLanguageChanged;
+    }
 
+    private static int Total => LevelManager.Instance != null ? LevelManager.Instance.GetTotalLevel(0) : 0;
+
+    /// <summary>Full refresh: the coming-levels hint, the countdown, the menu music, the caption, the wheel dot, the hero's skin.</summary>
     public void SetUp()
     {
         setUps++;
-        if (fakeLoading != null && fakeLoading.ActiveSelf) fakeLoading.SetActive(false);
+        if (fakeLoading != null && fakeLoading.ActiveInHierarchy) fakeLoading.SetActive(false);
+        if (updateText != null)
+            updateText.Text = Prefs.GetInt(PrefInfo.KeyLevelUpdateComingSoon, 0) != 0
+                ? PanelLook.Text("/Home/NewLevelEveryWeek", "A new level every week!")
+                : PanelLook.Text("/Home/NewLevelAreComingSoon", "New levels are coming soon!");
+        Invoke(nameof(SetTimerHome), 0.02f);
+        if (SoundManager.Instance != null) SoundManager.Instance.PlayMusic(SFX.menutheme, 1f);
+        ChooseLevel();
         isStarted = false;
-        var lm = LevelManager.Instance;
-        int total = lm != null ? lm.GetTotalLevel(0) : 0;
-        isRandom = total > 0 && PrefInfo.GetTotalUnlockedLevel(0) > total;
-        if (levelCaption != null) levelCaption.Text = Localization.Get("/Common/LevelText") + " " + NextLevel();
+        if (notiSpin != null) notiSpin.SetActive(SpinDue(Clock.Now));
+        UpdateAnimationWithSkin();
     }
 
-    /// <summary>The level the play button starts: the newest unlocked one, or a random finished one once all are done.</summary>
-    public int NextLevel()
+    /// <summary>Light refresh and activation (the screens that return home call it).</summary>
+    public void Show()
     {
-        var lm = LevelManager.Instance;
-        int total = lm != null ? lm.GetTotalLevel(0) : 1;
-        return Math.Clamp(PrefInfo.GetTotalUnlockedLevel(0), 1, Math.Max(1, total));
+        isStarted = false;
+        // progress made since the last full refresh (a level left through the pause menu) moves the caption on
+        if (levelFromUnlocked != PrefInfo.GetTotalUnlockedLevel(0)) ChooseLevel();
+        else ApplyCaption();
+        if (sky != null) sky.SetActive(Controller.Instance == null || Controller.Instance.BGImage == null);
+        if (modes != null) modes.SetUp();
+        Active();
+        Log.Info("home: shown, play starts level " + level.ToString(CultureInfo.InvariantCulture) + (isRandom ? " (random)" : ""));
+        UpdateAnimationWithSkin();
+        if (coinPanel != null) coinPanel.UpdateCoin(PrefInfo.GetCoin().ToString(CultureInfo.InvariantCulture));
     }
 
-    /// <summary>The play button.</summary>
-    public void Play()
+    /// <summary>
+    /// Works out what the play button starts: the newest open level, or, once
+    /// every level is finished, a random finished one drawn now, so the
+    /// caption names the very level a tap on Play starts.
+    /// </summary>
+    private void ChooseLevel()
     {
-        if (Controller.Instance == null) return;
-        if (isRandom && GameController.Instance != null && Prefs.GetInt(PrefInfo.KeyRandomLevel, 1) == 1)
-            Controller.Instance.PlayChallenge(GameController.Instance.RandomLevelIndex(), 0, false);
-        else Controller.Instance.PlayChallenge(NextLevel(), 0, false);
+        int unlocked = PrefInfo.GetTotalUnlockedLevel(0);
+        levelFromUnlocked = unlocked;
+        isRandom = Total > 0 && Total < unlocked;
+        level = isRandom && GameController.Instance != null ? GameController.Instance.RandomLevelIndex() : LevelPages.Open(Total, unlocked);
+        ApplyCaption();
     }
 
-    public void Show() => GameObject.SetActive(true);
-    public void Hide() => GameObject.SetActive(false);
-    public void Deactive() => GameObject.SetActive(false);
-}
-
-/// <summary>The home screen's look over the menu picture: the game's name, the next level and a big play button.</summary>
-public static class HomeScreen
-{
-    public static Home Build()
+    private void ApplyCaption()
     {
-        var canvas = Ui.Canvas("HomeCanvas", sortOrder: 5);
-        var root = Ui.Element(canvas, "Home");
-        root.Stretch();
-        root.GameObject.SetActive(false);
-        var home = root.GameObject.AddComponent<Home>();
-
-        // no sky of its own: the menu picture behind the canvas shows through
-        var title = Ui.Label(root, "Title", "Gripling", 84, Color.White, bold: true);
-        UiTheme.StyleLightText(title, 5f);
-        title.RectTransform.Place(RectTransform.TopCenter, new Vector2(0, -210), new Vector2(500, 120));
-
-        var card = Ui.Panel(root, "LevelCard", new Vector2(340, 120));
-        card.RectTransform.AnchoredPosition = new Vector2(0, 40);
-        home.levelCaption = Ui.Label(card, "LevelCaption", "Level 1", UiTheme.HeadingSize + 8, UiTheme.TextDark, bold: true);
-        home.levelCaption.RectTransform.Stretch(10, 10, 10, 10);
-
-        var play = Ui.Button(root, "PlayButton", Localization.Get("/Common/PlayText"), UiTheme.ButtonLarge, UiTheme.ButtonKind.Green, home.Play);
-        play.RectTransform.Place(RectTransform.Center, new Vector2(0, -140), UiTheme.ButtonLarge);
-        // wake it so it publishes its Instance, then keep it hidden until the session shows it
-        root.GameObject.SetActive(true);
-        root.GameObject.SetActive(false);
-        return home;
+        if (levelText != null)
+            levelText.Text = isRandom ? PanelLook.Text("/Common/RandomLevel", "Random level") : CaptionOf(level);
+        if (levelSubText != null)
+        {
+            levelSubText.GameObject.SetActive(isRandom);
+            levelSubText.Text = CaptionOf(level);
+        }
     }
+
+    private static string CaptionOf(int level) => PanelLook.Text("/Common/LevelText", "Level") + " " + level.ToString(CultureInfo.InvariantCulture);
+
+    public void OnLanguageChanged() => ApplyCaption();
+
+    /// <summary>Takes the screen away as a level starts; a level start under way stays marked, so a second tap cannot start another.</summary>
+    public void Hide()
+    {
+        if (GameObject.ActiveSelf) GameObject.SetActive(false);
+    }
+
+    public void Active()
+    {
+        GameObject.SetActive(true);
+        isStarted = false;
+    }
+
+    public void Deactive()
+    {
+        GameObject.SetActive(false);
+        isStarted = false;
+    }
+
+    /// <summary>The play button: the level the caption names, once per tap however fast the taps come.</summary>
+    public void PlayNow()
+    {
+        if (isStarted) return;
+        isStarted = true;
+        if (levelFromUnlocked != PrefInfo.GetTotalUnlockedLevel(0)) ChooseLevel();
+        if (Controller.Instance != null) Controller.Instance.PlayChallenge(level, 0, true);
+        if (SoundManager.Instance != null)
+        {
+            SoundManager.Instance.StopMusic();
+            SoundManager.Instance.PlaySFX(SFX.homeClick, 1f, 0f);
+        }
+        // the next visit draws a fresh random level
+        levelFromUnlocked = -1;
+    }
+
+    /// <summary>Starts challenge mode <paramref name="challenge"/> at its newest level when a heart is left; without one the heart pop-up opens.</summary>
+    public void PlayChallenge(int challenge)
+    {
+        if (GameController.Instance != null) GameController.Instance.CheckHeart();
+        if (PrefInfo.GetHeart() <= 0)
+        {
+            if (HeartPanel.Instance != null) HeartPanel.Instance.SetUp();
+            return;
+        }
+        if (Controller.Instance != null) Controller.Instance.PlayChallenge(PrefInfo.GetTotalUnlockedLevel(challenge), challenge, true);
+        if (SoundManager.Instance != null) SoundManager.Instance.StopMusic();
+    }
+
+    /// <summary>Puts the worn skin on the idle hero and restarts its idle.</summary>
+    public void UpdateAnimationWithSkin()
+    {
+        if (hero != null) hero.SetSkin(SkinPref.GetSkinName(PrefInfo.GetCurrentSkin(0)));
+    }
+
+    // ---- the buttons ----
+
+    public void OnClickSelectLevel()
+    {
+        if (SelectLevelPanel.Instance == null) return;
+        SelectLevelPanel.Instance.SetUp(0);
+        Deactive();
+    }
+
+    public void OnClickShopSkin()
+    {
+        if (ShopPanel.Instance == null) return;
+        ShopPanel.Instance.SetUp();
+        Deactive();
+    }
+
+    // Screens still to come: their buttons stay hidden (pendingButtons) until each lands and shows its own.
+    public void OnClickDailyRewardBtn() { if (UIDailyGiftPanel.Instance != null) { UIDailyGiftPanel.Instance.Show(); Deactive(); } }
+    public void OnClickSpin() { if (SpinPanel.Instance != null) { SpinPanel.Instance.Show(); Deactive(); } }
+    public void OnClickSetting() { if (SettingPanel.Instance != null) { SettingPanel.Instance.SetUp(); Deactive(); } }
+    public void OnClickShopCoin() { if (CoinShopPanel.Instance != null) { CoinShopPanel.Instance.Show(); Deactive(); } }
+
+    // ---- the wheel dot and the countdown ----
+
+    /// <summary>The wheel is due when it was last spun on an earlier day (never spun counts as due).</summary>
+    public static bool SpinDue(DateTime now)
+    {
+        return (now.Date - PrefInfo.GetLastSpin().Date).TotalDays >= 1;
+    }
+
+    public void SetTimerHome()
+    {
+        if (homeCountdownText == null || !GameObject.ActiveInHierarchy) return;
+        var today = Clock.Now.Date;
+        // the last day the calendar holds has no next midnight to count to
+        nextDay = today < DateTime.MaxValue.Date ? today.AddDays(1) : DateTime.MaxValue;
+        homeCountdownText.GameObject.SetActive(true);
+        StartRoutine(DoCountdown());
+    }
+
+    /// <summary>The time left to midnight as hh:mm:ss, or null once midnight has passed.</summary>
+    public static string CountdownText(TimeSpan left) =>
+        left < TimeSpan.Zero ? null : ((int)left.TotalHours).ToString("00", CultureInfo.InvariantCulture) + ":" + left.Minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + left.Seconds.ToString("00", CultureInfo.InvariantCulture);
+
+    private IEnumerator DoCountdown()
+    {
+        while (homeCountdownText != null && homeCountdownText.GameObject.ActiveInHierarchy)
+        {
+            countdown = nextDay - Clock.Now;
+            var text = CountdownText(countdown);
+            if (text == null)
+            {
+                homeCountdownText.GameObject.SetActive(false);
+                yield break;
+            }
+            homeCountdownText.Text = text;
+            yield return new WaitForSecondsRealtime(1f);
+        }
+    }
+
+#if DEBUG
+    /// <summary>Developer aid (debug builds only): forgets every stored key.</summary>
+    public void ClearALl() => Prefs.DeleteAll();
+#endif
 }

@@ -107,7 +107,7 @@ public class WindowManagerTests
         // a quick tap of Escape (the back key) closes the pause panel as well
         x.QuickClick(w, PauseX, PauseY);
         Assert.True(XSession.WaitFor(Dimmed, TimeSpan.FromSeconds(3)), "quick click 7 on Pause did nothing");
-        Thread.Sleep(700);
+        Thread.Sleep(1300); // the back key is held off for a second after a panel opens
         x.Tool("xdotool", "key", "--window", w, "Escape");
         Assert.True(XSession.WaitFor(() => Near(Top(), levelSky), TimeSpan.FromSeconds(3)), $"a quick tap of Escape did not close the pause panel: the top of the view is {Hex(Top())}");
         Thread.Sleep(500);

@@ -134,7 +134,9 @@ public class WindowSmokeTests
         using (var home = Shot("home.png", 600))
         {
             AssertNear(PictureAt(BackdropArt.Menu, 270, 2), home.GetPixel(270, 2), "the menu picture: a later session opens the home screen");
-            AssertNear(UiTheme.PanelFace, home.GetPixel(150, 440), "the level card on the home screen");
+            // the play button (it breathes, so its shade moves a little): clearly green
+            var play = home.GetPixel(400, 652);
+            Assert.True(play.Green > play.Red + 60 && play.Green > play.Blue + 60, $"the green play button on the home screen: got {play}");
         }
         // each launch keeps the previous run's log beside its own
         Assert.Contains("level.png", File.ReadAllText(Path.Combine(dir.Path, "gripling.log.1")));

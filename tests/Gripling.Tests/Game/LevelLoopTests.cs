@@ -57,6 +57,8 @@ public class LevelLoopTests
     public void Win_timeline_hands_over_after_half_a_second()
     {
         using var g = new GameFixture();
+        // the session reaches the home screen (and its menu music) first, as a player's would
+        g.Seconds(1.6f);
         g.Play(2);
         Win(g);
         Assert.Equal(PendingResult.None, GameUI.Instance.pendingResult);
@@ -147,6 +149,7 @@ public class LevelLoopTests
     public void Random_pool_holds_every_finished_level_but_the_last_and_rebuilds()
     {
         using var g = new GameFixture();
+        LevelManager.Instance.totalLevels[0] = 300; // the pool only ever holds levels the catalogue has
         PrefInfo.SetTotalUnlockedLevel(276, 0);
         var drawn = new List<int>();
         for (int i = 0; i < 274; i++) drawn.Add(g.Game.RandomLevelIndex());

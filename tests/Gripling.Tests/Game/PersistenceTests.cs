@@ -29,7 +29,7 @@ public class PersistenceTests
             using var again = new GameFixture(reopened);
             Assert.Equal(0, Prefs.GetInt("FIRSTSESSION", -1)); // a later session
             again.Seconds(1.6f);
-            Assert.Equal(2, Home.Instance.NextLevel());
+            Assert.Equal(2, Home.Instance.level);
         }
         finally { try { Directory.Delete(dir, true); } catch { } }
     }

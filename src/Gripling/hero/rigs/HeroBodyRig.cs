@@ -38,14 +38,25 @@ public static class HeroBodyRig
         r.AddBone("hipL", "hip", -5, -9); r.AddBone("kneeL", "hipL", -7, -10); r.AddBone("footL", "kneeL", -3, -11);
         r.AddBone("hipR", "hip", 5, -9); r.AddBone("kneeR", "hipR", 7, -10); r.AddBone("footR", "kneeR", 3, -11);
 
-        r.AddSlot("limbs", "root", new CustomAttachment("limbs", (p, sk, s) => { for (int i = 0; i < limbs.Length; i++) DrawLimb(p, sk, s, i); }));
-        r.AddSlot("body", "root", new CustomAttachment("body", DrawBody));
+        // draw order: tail behind, limbs, body, its pattern, what is worn over it
+        r.AddSlot("tail", "root").Attachment = "tail";
+        r.AddSlot("limbs", "root").Attachment = "limbs";
+        r.AddSlot("body", "root").Attachment = "body";
+        r.AddSlot("pattern", "root").Attachment = "pattern";
+        r.AddSlot("gear", "root").Attachment = "gear";
 
         var face = HeroFaceRig.Shared;
         foreach (var (name, skin) in face.Skins)
         {
             var s = name == RigData.DefaultSkinName ? r.DefaultSkin : r.AddSkin(skin.Name);
             foreach (var (k, c) in skin.Palette) s.Palette[k] = c;
+            // every skin sets every slot, so none shows another skin's parts through the default skin
+            var look = HeroBodyLooks.For(name == RigData.DefaultSkinName ? HeroFaceRig.SkinNames[0] : skin.Name);
+            s.SetAttachment("tail", new CustomAttachment("tail", look.Tail));
+            s.SetAttachment("limbs", new CustomAttachment("limbs", (p, sk, sl) => { for (int i = 0; i < limbs.Length; i++) DrawLimb(p, sk, sl, i, look.Hands); }));
+            s.SetAttachment("body", new CustomAttachment("body", (p, sk, sl) => DrawBody(p, sk, sl, look.Width)));
+            s.SetAttachment("pattern", new CustomAttachment("pattern", look.Pattern));
+            s.SetAttachment("gear", new CustomAttachment("gear", look.Gear));
             if (name != skin.Name) r.Skins[name] = r.Skins[skin.Name];
         }
 
@@ -82,7 +93,7 @@ public static class HeroBodyRig
         }
     }
 
-    private static void DrawLimb(Painter p, Skeleton sk, Slot s, int index)
+    private static void DrawLimb(Painter p, Skeleton sk, Slot s, int index, HeroBodyLooks.Hands hands)
     {
         var o = sk.PaletteColor("outline", Color.Black) * s.Color;
         var skin = sk.PaletteColor("skin", Color.Gray) * s.Color;
@@ -91,21 +102,22 @@ public static class HeroBodyRig
         Vector2 a = Pos(sk, l[0]), b = Pos(sk, l[1]), c = Pos(sk, l[2]);
         Curve(p, a, b, c, 11.5f, o);
         Curve(p, a, b, c, 7.5f, index >= 2 ? dark : skin);
-        p.Circle(c, 8.2f, o);
-        p.CircleShaded(c, 6.2f, skin, dark);
-        p.Circle(c + new Vector2(-1.6f, 1.8f), 1.6f, new Color(1, 1, 1, 0.5f * s.Color.A));
+        var dir = c - b;
+        dir = dir.LengthSquared() > 1e-6f ? Vector2.Normalize(dir) : new Vector2(0, -1);
+        HeroBodyLooks.DrawHand(p, c, dir, hands, o, skin, dark, s.Color.A);
     }
 
-    private static void DrawBody(Painter p, Skeleton sk, Slot s)
+    private static void DrawBody(Painter p, Skeleton sk, Slot s, float width)
     {
         var o = sk.PaletteColor("outline", Color.Black) * s.Color;
         var skin = sk.PaletteColor("skin", Color.Gray) * s.Color;
         var dark = sk.PaletteColor("skinDark", Color.Gray) * s.Color;
         Vector2 a = Pos(sk, "hip") + new Vector2(0, -8), b = Pos(sk, "chest"), c = Pos(sk, "neck") + new Vector2(0, 10);
-        Curve(p, a, b, c, 28f, o);
-        Curve(p, a, b, c, 23f, skin);
+        Curve(p, a, b, c, width + 5f, o);
+        Curve(p, a, b, c, width, skin);
         // opaque shade and shine strips (translucent strokes would show their overlapping caps)
-        Curve(p, a + new Vector2(4, 3), b + new Vector2(4, 0), c + new Vector2(4, -3), 6f, Color.Lerp(skin, dark, 0.45f));
-        Curve(p, a + new Vector2(-5, 4), b + new Vector2(-5, 0), c + new Vector2(-5, -4), 3f, Color.Lerp(skin, Color.White, 0.35f).WithAlpha(skin.A));
+        float k = width / 23f;
+        Curve(p, a + new Vector2(4 * k, 3), b + new Vector2(4 * k, 0), c + new Vector2(4 * k, -3), 6f * k, Color.Lerp(skin, dark, 0.45f));
+        Curve(p, a + new Vector2(-5 * k, 4), b + new Vector2(-5 * k, 0), c + new Vector2(-5 * k, -4), 3f * k, Color.Lerp(skin, Color.White, 0.35f).WithAlpha(skin.A));
     }
 }
