@@ -16,6 +16,12 @@ public interface IHazardVictim
     Transform FaceTransform { get; }
     /// <summary>The hero's one kill entry: <c>OnKill(false)</c> for every hazard (iron skin may ignore it).</summary>
     void OnKill(bool isOverStretch);
+    /// <summary>
+    /// The straight segment that stands for limb rope <paramref name="limb"/> (0..3): from the
+    /// head end (limbs 0 and 2) or the bottom end (limbs 1 and 3) to the limb point. False when
+    /// the hero has no such limb; lasers cut ropes along these.
+    /// </summary>
+    bool LimbSegment(int limb, out System.Numerics.Vector2 from, out System.Numerics.Vector2 to) { from = to = default; return false; }
 }
 
 /// <summary>
@@ -69,6 +75,17 @@ public static class HazardVictim
         public IReadOnlyList<RopeSolver> Solvers => Hero != null && Hero.oSolvers != null ? Hero.oSolvers : Array.Empty<RopeSolver>();
         public Transform FaceTransform => Hero != null ? Hero.faceTrans : null;
         public void OnKill(bool isOverStretch) { if (Hero != null) Hero.OnKill(isOverStretch); }
+        public bool LimbSegment(int limb, out System.Numerics.Vector2 from, out System.Numerics.Vector2 to)
+        {
+            from = to = default;
+            if (Hero == null || Hero.listMainPoints == null || limb < 0 || limb >= Hero.listMainPoints.Count) return false;
+            var root = limb % 2 == 0 ? Hero.topTrans : Hero.botTrans;
+            var point = Hero.listMainPoints[limb];
+            if (root == null || point == null) return false;
+            from = root.Position2;
+            to = point.Transform.Position2;
+            return true;
+        }
     }
 
     private sealed class Scope : IDisposable

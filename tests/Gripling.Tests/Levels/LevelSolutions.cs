@@ -163,14 +163,73 @@ public static class LevelSolutions
                 a.DragBunched(RightFoot, V(2.6f, -2.6f), V(3.4f, -2.6f), V(3.4f, -3.15f));
                 a.Drag(LeftHand, V(2.0f, -2.0f), V(4.4f, -2.7f), V(4.4f, -3.15f));
                 break;
+            case 19:
+                // a hand touches the colour switch on the post (the floor beam turns green), then straight down onto the egg
+                a.Drag(RightHand, V(0.4f, -2.0f), V(-0.3f, -1.75f));
+                a.Drag(LeftFoot, V(-0.4f, -5.35f));
+                a.Drag(RightFoot, V(0.9f, -5.35f));
+                a.Drag(LeftHand, V(-0.8f, -4.0f), V(-0.6f, -5.35f));
+                a.Drag(RightHand, V(0.6f, -4.0f), V(1.4f, -4.6f), V(1.4f, -5.35f));
+                break;
+            case 20:
+                // a foot on the floor button turns the mirror; the beam climbs into the sensor, which opens the door; then walk over
+                a.Drag(RightFoot, V(-1.2f, -5.35f));
+                a.Wait(90);
+                a.Drag(LeftFoot, V(-2.8f, -4.9f), V(-0.4f, -4.9f), V(-0.4f, -5.35f));
+                a.Drag(RightHand, V(-1.2f, -3.5f), V(-0.4f, -4.8f), V(0.2f, -5.35f));
+                a.Drag(LeftHand, V(-2.0f, -3.5f), V(-0.8f, -4.8f), V(-0.6f, -5.35f));
+                a.Drag(RightFoot, V(-1.0f, -4.9f), V(0.6f, -4.9f), V(0.6f, -5.35f));
+                a.Drag(LeftFoot, V(-0.2f, -4.9f), V(1.2f, -4.9f), V(1.2f, -5.35f));
+                a.Drag(RightHand, V(0.6f, -4.8f), V(2.0f, -4.9f), V(2.0f, -5.35f));
+                a.Drag(LeftHand, V(0.0f, -4.8f), V(1.4f, -4.9f), V(1.4f, -5.35f));
+                a.Drag(RightFoot, V(1.0f, -4.9f), V(2.4f, -4.9f), V(2.4f, -5.35f));
+                a.Drag(RightHand, V(2.4f, -4.8f), V(4.2f, -4.9f), V(4.2f, -5.35f));
+                a.Drag(LeftHand, V(1.4f, -4.8f), V(3.3f, -4.9f), V(3.3f, -5.35f));
+                break;
+            case 21:
+                // a hand cranks the wheel a full turn counter-clockwise (the plank rises out of the lava), back to the ledge, then walk across
+                a.Drag(RightHand, V(-1.0f, -2.0f), V(0.1f, -2.6f), V(-0.5f, -2.0f), V(-1.1f, -2.6f), V(-0.5f, -3.2f), V(0.1f, -2.6f), V(-0.5f, -2.0f), V(-1.7f, -1.75f));
+                a.Wait(20);
+                a.Drag(RightFoot, V(-1.6f, -5.35f));
+                a.Drag(LeftFoot, V(-2.6f, -4.9f), V(-0.4f, -4.9f), V(-0.4f, -5.35f));
+                a.Drag(RightHand, V(-1.4f, -3.5f), V(-0.4f, -4.8f), V(0.2f, -5.35f));
+                a.Drag(LeftHand, V(-2.2f, -3.5f), V(-0.8f, -4.8f), V(-0.6f, -5.35f));
+                a.Drag(RightFoot, V(-1.0f, -4.9f), V(0.6f, -4.9f), V(0.6f, -5.35f));
+                a.Drag(LeftFoot, V(-0.2f, -4.9f), V(1.2f, -4.9f), V(1.2f, -5.35f));
+                a.Drag(RightHand, V(0.6f, -4.8f), V(2.0f, -4.9f), V(2.0f, -5.35f));
+                a.Drag(LeftHand, V(0.0f, -4.8f), V(1.4f, -4.9f), V(1.4f, -5.35f));
+                a.Drag(RightFoot, V(1.0f, -4.9f), V(2.6f, -4.9f), V(2.6f, -5.35f));
+                a.Drag(RightHand, V(2.4f, -4.8f), V(4.2f, -4.9f), V(4.2f, -5.35f));
+                a.Drag(LeftHand, V(1.4f, -4.8f), V(3.3f, -4.9f), V(3.3f, -5.35f));
+                a.Drag(LeftFoot, V(1.4f, -4.9f), V(3.0f, -4.9f), V(3.0f, -5.35f));
+                break;
+            case 22:
+                // a foot holds the plate down (the curtain beam is off while it does), the other foot and the hands reach through to the chest
+                a.Drag(RightFoot, V(-1.0f, -5.35f));
+                a.Wait(10);
+                a.Drag(LeftFoot, V(-2.8f, -4.9f), V(-2.2f, -5.35f));
+                a.Drag(LeftHand, V(-2.4f, -3.5f), V(-0.4f, -4.8f), V(-0.2f, -5.35f));
+                a.Drag(RightHand, V(-0.6f, -3.5f), V(2.4f, -4.6f), V(2.6f, -5.35f));
+                break;
+            case 23:
+                // a hand reaches round the end of the ledge to the button on top (the green laser powers up and zaps the monster), then down and a long reach to the zombie
+                a.Drag(RightHand, V(-0.9f, -1.9f), V(-0.8f, -0.6f), V(-1.6f, -0.75f), V(-0.8f, -0.6f), V(-0.9f, -1.9f), V(-1.5f, -1.75f));
+                a.Wait(30);
+                a.Drag(LeftFoot, V(-2.8f, -4.9f), V(-1.4f, -5.35f));
+                a.Drag(RightFoot, V(-1.0f, -4.9f), V(0.0f, -4.9f), V(0.0f, -5.35f));
+                a.Drag(LeftHand, V(-3.0f, -3.0f), V(-1.0f, -4.6f), V(-0.6f, -5.35f));
+                a.Drag(RightHand, V(-0.8f, -3.0f), V(1.0f, -4.2f), V(2.8f, -4.6f), V(2.8f, -5.35f));
+                a.Drag(LeftFoot, V(-1.2f, -4.9f), V(0.8f, -4.9f), V(0.8f, -5.35f));
+                a.Drag(LeftHand, V(-0.6f, -4.6f), V(1.5f, -4.6f), V(1.5f, -5.35f));
+                break;
         }
     }
 
     /// <summary>Levels with a recorded losing attempt (one per level type and one per hazard kind), and how it loses.</summary>
-    public static readonly int[] LossLevels = { 1, 3, 4, 6, 10, 11, 12, 13, 16 };
+    public static readonly int[] LossLevels = { 1, 3, 4, 6, 10, 11, 12, 13, 16, 19 };
 
     /// <summary>What kills the hero in a level's recorded losing attempt (null: over-stretching, or a wrong tile).</summary>
-    public static string HazardOfLoss(int level) => level switch { 11 => Tags.Saw, 12 => Tags.Lava, 13 => "Monster", 16 => "FireSpirit", _ => null };
+    public static string HazardOfLoss(int level) => level switch { 11 => Tags.Saw, 12 => Tags.Lava, 13 => "Monster", 16 => "FireSpirit", 19 => Tags.Laser, _ => null };
 
     public static void PlayLoss(int level, SolutionAuthor a)
     {
@@ -213,6 +272,10 @@ public static class LevelSolutions
                 a.Drag(LeftFoot, V(-3.3f, -5.35f));
                 a.Drag(RightFoot, V(-2.3f, -5.35f));
                 a.Drag(RightHand, V(-1.0f, -2.9f), V(1.5f, -3.0f));
+                break;
+            case 19:
+                // a foot straight down before the switch: the red floor beam cuts its rope
+                a.Drag(LeftFoot, V(-0.4f, -5.35f));
                 break;
         }
     }

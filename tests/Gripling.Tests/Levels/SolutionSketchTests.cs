@@ -22,10 +22,21 @@ public class SolutionSketchTests
     {
         var parts = new List<string>();
         foreach (var c in s.Map.Transform.GetComponentsInChildren<Component>(true))
-            if (c is MonsterObj or Sword or Saw or ElementMonster or TorchBase)
-                parts.Add(string.Create(CultureInfo.InvariantCulture, $"{c.Name}{(c.GameObject.ActiveInHierarchy ? "" : "-")}({c.Transform.Position.X:0.00},{c.Transform.Position.Y:0.00}){(c is CarriedWeapon w && w.isDragging ? "carried" : "")}"));
+            if (c is MonsterObj or Sword or Saw or ElementMonster or TorchBase or RemoteDoor or RemoteLight or Remote or RemoteLaser or RemotePress or LaserEmitter or WheelMoveObj)
+                parts.Add(string.Create(CultureInfo.InvariantCulture, $"{c.Name}{(c.GameObject.ActiveInHierarchy ? "" : "-")}({c.Transform.Position.X:0.00},{c.Transform.Position.Y:0.00}){(c is CarriedWeapon w && w.isDragging ? "carried" : "")}{State(c)}"));
         return string.Join(" ", parts);
     }
+
+    private static string State(Component c) => c switch
+    {
+        Remote r => r.isActive ? " fired" : "",
+        RemoteLaser r => r.isActive ? " fired" : "",
+        RemotePress r => r.isActive ? " pressed" : "",
+        RemoteLight r => string.Create(CultureInfo.InvariantCulture, $" lamps {r.count}{(r.isActive ? " fired" : "")}"),
+        LaserEmitter l => l.isOff ? " off" : l.isGreenS ? $" green {l.points.Count}" : $" red {l.points.Count}",
+        WheelMoveObj m when m.trans != null => string.Create(CultureInfo.InvariantCulture, $" moves ({m.trans.Position.X:0.00},{m.trans.Position.Y:0.00})"),
+        _ => "",
+    };
 
     [Fact]
     public void Play_sketch()
