@@ -108,6 +108,7 @@ public sealed class GameController : Component
     public void Clear()
     {
         StopWinSequence();
+        PayWinNotHandedOver();
         if (Controller.Instance != null) Controller.Instance.ChangeBG(false);
         if (GameUI.Instance != null) GameUI.Instance.Deactive();
         isLevelDone = false;
@@ -135,6 +136,7 @@ public sealed class GameController : Component
             if (currentMode == 0) PrefInfo.SetIQ(PrefInfo.GetIQ() + IQDraw(currentLevel));
         }
         WriteWinStats(s);
+        winCoinsOwed = currentEarnedCoin;
         GameEvents.RaiseLevelWon(currentLevel, currentMode, currentEarnedCoin);
 
         var sound = SoundManager.Instance;
@@ -149,6 +151,24 @@ public sealed class GameController : Component
     /// close all pass here), so it cannot open its win screen or ask for its
     /// interstitial over the next attempt or the home screen.
     /// </summary>
+    /// <summary>
+    /// The coins of a win whose screen never opened (the player left the attempt in the
+    /// half second before the hand-over). The level is already saved as won, so a replay
+    /// would pay only 2: they are paid when the attempt is left.
+    /// </summary>
+    private int winCoinsOwed;
+
+    /// <summary>The win screen opens and takes over paying the win's coins.</summary>
+    public void WinCoinsHandedToScreen() => winCoinsOwed = 0;
+
+    private void PayWinNotHandedOver()
+    {
+        if (winCoinsOwed == 0) return;
+        Log.Info($"attempt left before its win screen: paying the win's {winCoinsOwed} coins");
+        CoinManager.AddCoin(winCoinsOwed);
+        winCoinsOwed = 0;
+    }
+
     private void StopWinSequence()
     {
         if (winAdRoutine != null) winAdRoutine.Stop();

@@ -342,6 +342,7 @@ public sealed class GameUI : Panel
         if (sm != null) sm.PlaySFX(SFX.clap, 1f, 0.5f);
         if (EffectManager.Instance != null) EffectManager.Instance.PlayFireWork2();
         Deactive();
+        if (GameController.Instance != null) GameController.Instance.WinCoinsHandedToScreen();
         OpenResultScreen(level, earnedCoin, true);
     }
 

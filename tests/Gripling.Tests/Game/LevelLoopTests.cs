@@ -230,6 +230,8 @@ public class StaleWinSequenceTests
         Assert.Equal(4, g.Game.currentLevel);
         // the replay's own request, not the left attempt's delayed one
         Assert.Equal(ads + 1, MasterControl.Instance.adsController.InterstitialRequests);
+        // the left attempt's win was paid when it was left (its screen never opened)
+        Assert.Equal(15, PrefInfo.GetCoin());
         // the new attempt, won, pays its own coins as usual
         g.Map.Finish();
         g.Seconds(1.7f);
@@ -245,7 +247,9 @@ public class StaleWinSequenceTests
         Assert.False(ResultPanel.Instance.IsShown);
         Assert.True(Home.Instance.GameObject.ActiveSelf);
         Assert.Equal(PendingResult.None, GameUI.Instance.pendingResult);
-        Assert.Equal(0, PrefInfo.GetCoin());
+        Assert.Equal(15, PrefInfo.GetCoin()); // the win's coins, paid once on the way home
+        g.Seconds(2f);
+        Assert.Equal(15, PrefInfo.GetCoin());
     }
 
     [Fact]
