@@ -43,7 +43,7 @@ public sealed class DesktopHost
         Raylib.SetTraceLogCallback(&OnRaylibLog);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // hidden until the first frame is drawn: the window never shows an empty (black) frame
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | (RaylibBackend.WantsMultisampling() ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -59,6 +59,7 @@ public sealed class DesktopHost
         engine.Time.TargetFrameRate = TargetFps;
         backend = new RaylibBackend();
         backend.ConfigureAntiAliasing();
+        engine.GetSystem<RenderSystem>().Painter.EdgeFeather = backend.EdgeFeather;
         Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {Rlgl.GetVersion()}, edge smoothing: {backend.AntiAliasing}, open {SinceStart():0} ms after the process started");
         engine.Backend = backend;
         engine.InputSource = new RaylibInput(() => box, () => (engine.Screen.Width, engine.Screen.Height));
@@ -67,7 +68,7 @@ public sealed class DesktopHost
 
         var audio = DesktopAudio.Open(engine);
         int exitCode = 0;
-        var frameTimes = options.Uncapped ? new FrameTimes() : null;
+        var frameTimes = options.Uncapped || options.FrameStats ? new FrameTimes(options.Frames) : null;
         try
         {
             try { demo.Build(engine); }
