@@ -46,7 +46,8 @@ public sealed class TambloLevelMap : LevelMap
 
         if (fadeTut != null)
         {
-            if (fadeTut.notShowOnStart)
+            // hidden by its flag, or because the player already learnt its step
+            if (fadeTut.StartsHidden)
             {
                 fadeTut.ResetAllHandTut();
                 fadeTut.GameObject.SetActive(false);
