@@ -154,7 +154,7 @@ public static class PrefInfo
     public static string TutPopupKey(int level) => KeyTutPopupPrefix + level.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Whether a tutorial flag is stored.</summary>
-    public static bool IsTutorialSeen(string key) => !string.IsNullOrEmpty(key) && Prefs.GetInt(key, 0) != 0;
+    public static bool IsTutorialSeen(string key) => IsTutorialKey(key) && Prefs.GetInt(key, 0) != 0;
 
     /// <summary>
     /// Stores a tutorial flag (1) the first time only: a flag already stored is

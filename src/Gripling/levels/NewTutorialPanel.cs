@@ -100,10 +100,38 @@ public sealed class NewTutorialPanel : Panel
         Close();
     }
 
+    private bool registerPending;
+
+    /// <summary>
+    /// Opens without taking the back key yet: the level's HUD opens right
+    /// after the level is set up and would land above it on the back-key
+    /// stack. The pop-up takes the key (and the front) on its first frame.
+    /// </summary>
+    public override void Active()
+    {
+        BringToFront();
+        Activate();
+        registerPending = true;
+    }
+
+    protected override void Update()
+    {
+        if (!registerPending) return;
+        registerPending = false;
+        var back = BackButtonController.Instance;
+        if (back != null) back.Register(this, false);
+        BringToFront();
+    }
+
     /// <summary>The back key closes it only once its OK button is there.</summary>
     public override void OnBack()
     {
-        if (okShown) Close();
+        if (okShown) { Close(); return; }
+        // the key took the pop-up off the stack: put it back, the key stays usable
+        var back = BackButtonController.Instance;
+        if (back == null) return;
+        back.Register(this, true);
+        back.SetBack();
     }
 
     /// <summary>The end of its closing animation: the click, and the level runs again.</summary>

@@ -44,7 +44,8 @@ public static class TutArt
         using var thumb = new SKPath();
         thumb.AddRoundRect(new SKRoundRect(new SKRect(18, 146, 96, 182), 18, 18));
         using var thumbR = new SKPath(thumb);
-        thumbR.Transform(SKMatrix.CreateRotationDegrees(38f, 58, 164));
+        var turn = SKMatrix.CreateRotationDegrees(38f, 58, 164);
+        thumbR.Transform(in turn);
         var body = finger.Op(palm, SKPathOp.Union);
         body = Union(body, knuckles);
         body = Union(body, thumbR);

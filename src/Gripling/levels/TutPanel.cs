@@ -65,9 +65,14 @@ public sealed class TutPanel : Panel
         if (okBtn != null) okBtn.SetActive(true);
     }
 
+    /// <summary>The back key closes it once its OK button is there; before, it stays (and keeps the key).</summary>
     public override void OnBack()
     {
-        if (okBtn == null || okBtn.ActiveSelf) Close();
+        if (okBtn == null || okBtn.ActiveSelf) { Close(); return; }
+        var back = BackButtonController.Instance;
+        if (back == null) return;
+        back.Register(this, true);
+        back.SetBack();
     }
 
     public override void Close()
