@@ -134,6 +134,23 @@ public sealed class NewTutorialPanel : Panel
         back.SetBack();
     }
 
+    /// <summary>
+    /// Takes an open pop-up away at once (another level is being set up under
+    /// it): the level runs again and the back key is freed.
+    /// </summary>
+    public void Dismiss()
+    {
+        if (!GameObject.ActiveSelf) return;
+        StopAllRoutines();
+        registerPending = false;
+        var back = BackButtonController.Instance;
+        if (back != null) back.UnRegister(this);
+        shownLevel = 0;
+        closing = false;
+        Time.TimeScale = 1f;
+        GameObject.SetActive(false);
+    }
+
     /// <summary>The end of its closing animation: the click, and the level runs again.</summary>
     public override void Deactive()
     {

@@ -40,6 +40,8 @@ public sealed class TambloLevelMap : LevelMap
         dynamicContent = null;
         isAttached = false;
         if (TutPanel.Instance != null && TutPanel.Instance.GameObject.ActiveSelf) TutPanel.Instance.GameObject.SetActive(false);
+        // a pop-up left open by the level before would keep this one paused
+        if (NewTutorialPanel.Instance != null) NewTutorialPanel.Instance.Dismiss();
 
         Init();
         Attach(tempMap);

@@ -166,11 +166,13 @@ public sealed class TutDemo : UiGraphic
         if (hit) TutArt.Ripple(p, P(monster.X, monster.Y), Math.Min(1f, (t - 2.8f) / 0.6f), 0.3f * s, Color.White.WithAlpha(a));
         DrawHero(p, P, s, a, head, hip, hl, hr, fl, foot, Rope);
         var grip = holding ? foot : swordRest;
-        float angle = holding ? -MathF.PI / 2f + Math.Clamp((t - 1.8f) / 1f, 0f, 1f) * 0.9f : -MathF.PI / 2f;
+        // stuck point-down in the grass until taken; then held up and swung down onto the monster
+        float swing = Math.Clamp((t - 1.9f) / 0.9f, 0f, 1f);
+        float angle = holding ? 1.35f - 1.6f * swing * swing : -MathF.PI / 2f;
         var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-        if (holding) dir = new Vector2(MathF.Sin(angle + MathF.PI / 2f + 0.4f), -MathF.Cos(angle + MathF.PI / 2f + 0.4f));
-        var tip = grip + dir * 0.26f;
-        p.Line(P(grip.X, grip.Y), P(tip.X, tip.Y), 0.035f * s, Blade.WithAlpha(a));
+        var tip = grip + dir * 0.3f;
+        p.Line(P(grip.X, grip.Y), P(tip.X, tip.Y), 0.055f * s, Color.Hex("#5b6573").WithAlpha(a));
+        p.Line(P(grip.X, grip.Y), P(tip.X, tip.Y), 0.03f * s, Blade.WithAlpha(a));
         p.Line(P(grip.X - dir.Y * 0.05f, grip.Y + dir.X * 0.05f), P(grip.X + dir.Y * 0.05f, grip.Y - dir.X * 0.05f), 0.03f * s, Color.Hex("#d9a53a").WithAlpha(a));
         if (hit) Mark(p, P(0.55f, 0.32f), s, a * Math.Min(1f, (t - 2.9f) * 4f), true);
         Glove(p, P(foot.X, foot.Y), s, a * glove, carried);

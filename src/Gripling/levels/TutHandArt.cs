@@ -13,6 +13,8 @@ namespace Gripling;
 public sealed class TutHandArt : Renderer
 {
     public const float DotSpacing = 0.24f;
+    /// <summary>The colours of a limb's mitt, for its ghost.</summary>
+    private static readonly Color Ghost = Color.Hex("#f3873a"), GhostTop = Color.Hex("#ffc48a");
     private HandMove move;
     private HandMove.Phase last;
     private float since;
@@ -49,8 +51,9 @@ public sealed class TutHandArt : Renderer
         }
         if (carrying)
         {
-            p.CircleShaded(tip, 0.34f, TutArt.Glow.WithAlpha(0.55f * alpha), TutArt.Glow.WithAlpha(0f));
-            p.Circle(tip, 0.13f, Color.White.WithAlpha(0.75f * alpha));
+            // a ghost of the limb comes along under the fingertip
+            p.CircleShaded(tip, 0.38f, TutArt.Glow.WithAlpha(0.55f * alpha), TutArt.Glow.WithAlpha(0f));
+            p.RoundRect(new RectF(tip.X - 0.23f, tip.Y - 0.15f, 0.46f, 0.3f), 0.15f, Ghost.WithAlpha(0.6f * alpha), GhostTop.WithAlpha(0.6f * alpha));
         }
         if (phase == HandMove.Phase.Holding) TutArt.Ripple(p, tip, Math.Min(1f, since / 0.5f), 0.6f, TutArt.Spot.WithAlpha(alpha));
         if (size <= 0.01f) return;

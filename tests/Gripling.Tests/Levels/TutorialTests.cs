@@ -334,6 +334,20 @@ public class TutorialTests
     }
 
     [Fact]
+    public void Another_level_set_up_under_an_open_pop_up_takes_it_away_and_runs()
+    {
+        using var g = PopupGame(1, 1, 3);
+        g.Play(1);
+        Assert.True(PopupOpen);
+        g.Play(2);
+        Assert.False(PopupOpen);
+        Assert.Equal(1f, Time.TimeScale);
+        g.Play(3);
+        Assert.True(PopupOpen);
+        Assert.Equal(3, NewTutorialPanel.Instance.shownLevel);
+    }
+
+    [Fact]
     public void The_OK_button_of_level_15_grows_in_after_6_7_seconds_and_the_back_key_waits_for_it()
     {
         using var g = PopupGame(1, 15);
