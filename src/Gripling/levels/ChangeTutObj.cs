@@ -22,17 +22,18 @@ public sealed class ChangeTutObj : Component, ITriggerEnter2D
         if (other == null) return;
         if (isPassive)
         {
-            foreach (var o in tutObjects) if (o != null) o.SetActive(false);
+            if (tutObjects != null) foreach (var o in tutObjects) if (o != null) o.SetActive(false);
             return;
         }
         if (other.CompareTag(Tags.MainChar)) Advance();
-        if (detectionGameObj.Contains(other.GameObject)) Advance();
+        if (detectionGameObj != null && detectionGameObj.Contains(other.GameObject)) Advance();
     }
 
     private void Advance()
     {
         GameObject.SetActive(false);
         currentTut++;
+        if (tutObjects == null) return;
         for (int i = 0; i < tutObjects.Count; i++)
             if (tutObjects[i] != null) tutObjects[i].SetActive(i == currentTut);
     }

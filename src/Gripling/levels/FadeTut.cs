@@ -57,7 +57,7 @@ public sealed class FadeTut : Component
         }
         KillFades();
         GameObject.SetActive(true);
-        foreach (var r in sp1)
+        if (sp1 != null) foreach (var r in sp1)
         {
             if (r == null) continue;
             r.GameObject.SetActive(true);
@@ -105,7 +105,7 @@ public sealed class FadeTut : Component
     {
         if (!hiding) return;
         bool vanish = Prefs.GetInt(PrefInfo.KeyNewColor, 0) == 1;
-        foreach (var r in sp1)
+        if (sp1 != null) foreach (var r in sp1)
         {
             if (r == null) continue;
             if (vanish) r.GameObject.SetActive(false);
@@ -131,6 +131,6 @@ public sealed class FadeTut : Component
 
     private void KillFades()
     {
-        foreach (var r in sp1) if (r != null) Tween.KillAll(r);
+        if (sp1 != null) foreach (var r in sp1) if (r != null) Tween.KillAll(r);
     }
 }

@@ -207,7 +207,9 @@ public sealed class TutDemo : UiGraphic
         p.Line(P(head.X, head.Y), P(hip.X, hip.Y), w * 1.6f, HeroDark.WithAlpha(a));
         p.Line(P(hip.X, hip.Y), P(fl.X, fl.Y), w, ropeC);
         if (fr is Vector2 f) p.Line(P(hip.X, hip.Y), P(f.X, f.Y), w * thin, rope.WithAlpha(a));
-        foreach (var e in new[] { hl, hr, fl }) p.Circle(P(e.X, e.Y), 0.05f * s, HeroDark.WithAlpha(a));
+        p.Circle(P(hl.X, hl.Y), 0.05f * s, HeroDark.WithAlpha(a));
+        p.Circle(P(hr.X, hr.Y), 0.05f * s, HeroDark.WithAlpha(a));
+        p.Circle(P(fl.X, fl.Y), 0.05f * s, HeroDark.WithAlpha(a));
         if (fr is Vector2 f2) p.Circle(P(f2.X, f2.Y), 0.055f * s, Color.Hex("#ffe46b").WithAlpha(a));
         p.Circle(P(hip.X, hip.Y), 0.07f * s, Hero.WithAlpha(a));
         var h = P(head.X, head.Y);

@@ -19,6 +19,9 @@ public sealed class TutLimbGlow : Renderer
         time += Time.DeltaTime;
         float want = Input.PointerHeld && !Input.PointerOverUi ? 0f : 1f;
         hold += (want - hold) * Math.Min(1f, Time.DeltaTime * 8f);
+        // under a picture shrunk to nothing there is no local position for a world point
+        var parent = Transform.Parent;
+        if (parent != null && MathF.Abs(parent.LossyScale.X * parent.LossyScale.Y) < 1e-8f) return;
         if (target != null) Transform.Position2 = target.Position2;
     }
 

@@ -12,6 +12,6 @@ public sealed class TutorialShowArea : Component, ITriggerEnter2D
         if (other == null) return;
         Log.Info("tutorial area entered by " + Log.Quote(other.GameObject.Name, 60));
         if (!other.CompareTag(Tags.Body)) return;
-        foreach (var o in tutorial) if (o != null) o.SetActive(true);
+        if (tutorial != null) foreach (var o in tutorial) if (o != null) o.SetActive(true);
     }
 }
