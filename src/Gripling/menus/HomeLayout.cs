@@ -20,6 +20,8 @@ public static class HomeLayout
         root.Stretch();
         root.GameObject.SetActive(false);
         var home = root.GameObject.AddComponent<Home>();
+        // the counters along the top stay clear of a notch
+        root.GameObject.AddComponent<SafeAreaHandler>();
 
         // a sky of its own only while no menu picture is drawn behind the canvas
         var sky = Ui.Image(root, "Sky", UiTheme.SkyBottom);
