@@ -48,7 +48,7 @@ public sealed class SafeAreaHandler : Component
         if (rt == null) return;
         var area = Screen.SafeArea;
         float scale = rt.Canvas != null ? rt.Canvas.ScaleFactor : CanvasScaleFor(rt);
-        if (!log && area.Equals(appliedArea) && Screen.Height == appliedHeight && scale == appliedScale) return;
+        if (!log && Same(area, appliedArea) && Screen.Height == appliedHeight && scale == appliedScale) return;
         appliedArea = area;
         appliedHeight = Screen.Height;
         appliedScale = scale;
@@ -65,6 +65,9 @@ public sealed class SafeAreaHandler : Component
         min = offMin;
         max = offMax;
     }
+
+    // field by field: RectF has no typed equality, and its Equals(object) would box every frame
+    private static bool Same(RectF a, RectF b) => a.X == b.X && a.Y == b.Y && a.Width == b.Width && a.Height == b.Height;
 
     /// <summary>Before the first layout the element knows no canvas yet: the scale its nearest canvas will use.</summary>
     private static float CanvasScaleFor(RectTransform rt)
