@@ -125,6 +125,7 @@ public sealed class DesktopHost
     {
         engine = new Engine();
         engine.Time.TargetFrameRate = TargetFps;
+        if (options.Notch > 0) engine.Screen.SetTopInset(options.Notch);
         engine.InputSource = new RaylibInput(() => box, () => (engine.Screen.Width, engine.Screen.Height));
         var asked = Letterbox.Fit(options.Width, options.Height);
         engine.Screen.SetSize(asked.Width, asked.Height);
