@@ -274,28 +274,7 @@ public sealed class Painter
         Color Col(float y) => Color.Lerp(bottom, top, r.Height <= 0 ? 0 : (y - r.Y) / r.Height);
         if (EdgeFeather > 0)
         {
-            int n = 0;
-            EnsureOutline((seg + 1) * 4);
-            for (int corner = 0; corner < 4; corner++)
-            {
-                Vector2 cc = corner switch
-                {
-                    0 => new(r.XMax - radius, r.Y + radius),
-                    1 => new(r.XMax - radius, r.YMax - radius),
-                    2 => new(r.X + radius, r.YMax - radius),
-                    _ => new(r.X + radius, r.Y + radius),
-                };
-                float start = (corner * 90f - 90f) * MathF.PI / 180f;
-                for (int i = 0; i <= seg; i++)
-                {
-                    float a = start + (MathF.PI / 2) * i / seg;
-                    var p = cc + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
-                    // the two ends of a quarter meet the next quarter's start where the side is straight
-                    outline[n] = Vector2.Transform(p, View);
-                    outlineColor[n++] = Col(p.Y);
-                }
-            }
-            FillFeathered(n, true, Vector2.Transform(c, View), Col(c.Y), HalfFeather(Math.Min(r.Width, r.Height) * 0.5f * Scale));
+            FeatheredRoundRect(r, radius, seg, bottom, top, HalfFeather(Math.Min(r.Width, r.Height) * 0.5f * Scale));
             return;
         }
         Vector2 prev = default; bool hasPrev = false; Vector2 first = default;
@@ -322,9 +301,55 @@ public sealed class Painter
         Put(c, default, Col(c.Y)); Put(prev, default, Col(prev.Y)); Put(first, default, Col(first.Y));
     }
 
+    /// <summary>A rounded rectangle (radius already clamped) with a soft edge <paramref name="half"/> game-view pixels either side of its outline.</summary>
+    private void FeatheredRoundRect(RectF r, float radius, int seg, Color bottom, Color top, float half)
+    {
+        var c = r.Center;
+        Color Col(float y) => Color.Lerp(bottom, top, r.Height <= 0 ? 0 : (y - r.Y) / r.Height);
+        int n = 0;
+        EnsureOutline((seg + 1) * 4);
+        for (int corner = 0; corner < 4; corner++)
+        {
+            Vector2 cc = corner switch
+            {
+                0 => new(r.XMax - radius, r.Y + radius),
+                1 => new(r.XMax - radius, r.YMax - radius),
+                2 => new(r.X + radius, r.YMax - radius),
+                _ => new(r.X + radius, r.Y + radius),
+            };
+            float start = (corner * 90f - 90f) * MathF.PI / 180f;
+            for (int i = 0; i <= seg; i++)
+            {
+                float a = start + (MathF.PI / 2) * i / seg;
+                var p = cc + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+                // the two ends of a quarter meet the next quarter's start where the side is straight
+                outline[n] = Vector2.Transform(p, View);
+                outlineColor[n++] = Col(p.Y);
+            }
+        }
+        FillFeathered(n, true, Vector2.Transform(c, View), Col(c.Y), half);
+    }
+
     /// <summary>A soft drop shadow under a rounded rectangle: a few widening translucent layers.</summary>
     public void SoftShadow(RectF r, float radius, float spread, Color color, int layers = 5)
     {
+        if (EdgeFeather > 0 && layers > 1 && spread > 0 && Scale > 0)
+        {
+            // with soft edges, one shape: as dark as all the layers together up to the innermost
+            // layer's edge, fading out to a band past the outermost (the layers' steps, smoothed),
+            // one fill of the area instead of one per layer
+            float g0 = spread / layers, g1 = spread + spread / layers, gm = (g0 + g1) * 0.5f;
+            var rr = new RectF(r.X - gm, r.Y - gm, r.Width + 2 * gm, r.Height + 2 * gm);
+            float half = (g1 - g0) * 0.5f * Scale;
+            if (rr.Width > 0 && rr.Height > 0 && half < Math.Min(rr.Width, rr.Height) * 0.5f * Scale)
+            {
+                float inner = 1f - MathF.Pow(1f - color.A / layers, layers);
+                float rad = Math.Clamp(radius + gm, 0, Math.Min(rr.Width, rr.Height) / 2);
+                var c = color.WithAlpha(inner);
+                FeatheredRoundRect(rr, rad, Math.Clamp(Segments(rad) / 4, 3, 24), c, c, half);
+                return;
+            }
+        }
         for (int i = layers; i >= 1; i--)
         {
             float g = spread * i / layers;
