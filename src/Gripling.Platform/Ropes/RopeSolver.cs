@@ -367,8 +367,7 @@ public sealed class RopeSolver : Component
         int n = rope.count;
         var pos = rope.pos;
         var vel = rope.vel;
-        var gh = g * h;
-        foreach (ref var v in vel.AsSpan(0, n)) v = (v + gh) * damp;
+        for (int i = 0; i < n; i++) vel[i] = (vel[i] + g * h) * damp;
 
         float invH = 1f / h;
         if (st.W0 == 0f)
@@ -457,28 +456,22 @@ public sealed class RopeSolver : Component
         float wi = st.InvMass;
         float scale = rope.EffectiveScale;
         var soft = st.Soft;
-        if (n < 2) return;
-        // spans of exactly the rope's length: the loop runs without bounds checks
-        var p = pos.AsSpan(0, n);
-        var v = vel.AsSpan(0, n);
-        var rs = rest.AsSpan(0, n - 1);
-        var lam = lambda.AsSpan(0, n - 1);
-        for (int i = 0; i < rs.Length; i++)
+        for (int i = 0; i < n - 1; i++)
         {
             float wa = i == 0 ? st.W0 : wi;
             float wb = i + 1 == n - 1 ? st.WN : wi;
             float w = wa + wb;
             if (w == 0f) continue;
-            var d = p[i + 1] - p[i];
+            var d = pos[i + 1] - pos[i];
             float len = d.Length();
             if (len < 1e-7f) continue;
             var dir = d / len;
-            float c = len - rs[i] * scale;
-            float vn = Vector2.Dot(v[i + 1] - v[i], dir);
-            float impulse = -(soft.MassScale * (vn + soft.BiasRate * c)) / w - soft.ImpulseScale * lam[i];
-            lam[i] += impulse;
-            v[i] -= dir * (impulse * wa);
-            v[i + 1] += dir * (impulse * wb);
+            float c = len - rest[i] * scale;
+            float vn = Vector2.Dot(vel[i + 1] - vel[i], dir);
+            float impulse = -(soft.MassScale * (vn + soft.BiasRate * c)) / w - soft.ImpulseScale * lambda[i];
+            lambda[i] += impulse;
+            vel[i] -= dir * (impulse * wa);
+            vel[i + 1] += dir * (impulse * wb);
         }
     }
 
@@ -586,17 +579,14 @@ public sealed class RopeSolver : Component
         var vel = rope.vel;
         var old = rope.oldPos;
         float max2 = maxSpeed * maxSpeed;
-        var ps = pos.AsSpan(0, n);
-        var vs = vel.AsSpan(0, n);
-        var os = old.AsSpan(0, n);
-        for (int i = 0; i < ps.Length; i++)
+        for (int i = 0; i < n; i++)
         {
-            ref var v = ref vs[i];
+            ref var v = ref vel[i];
             float s2 = v.LengthSquared();
             if (s2 > max2) v *= maxSpeed / MathF.Sqrt(s2);
             else if (!float.IsFinite(s2)) v = Vector2.Zero;
-            os[i] = ps[i];
-            ps[i] += v * h;
+            old[i] = pos[i];
+            pos[i] += v * h;
         }
         if (st.W0 == 0f) pos[0] = st.Target0;
         if (st.WN == 0f) pos[n - 1] = st.TargetN;
