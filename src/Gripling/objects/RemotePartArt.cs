@@ -23,7 +23,7 @@ public sealed class RemotePartArt : Renderer
     private float open;
     private static readonly Color Steel = Color.Hex("#7b8797"), SteelTop = Color.Hex("#b7c2cf"), Rivet = Color.Hex("#434b57"),
         Rim = Color.Hex("#8a5a2b"), RimTop = Color.Hex("#c98b4a"), Hub = Color.Hex("#3b3f48"),
-        LightOn = Color.Hex("#7dffb0"), Stone = Color.Hex("#6f6a78"), StoneTop = Color.Hex("#a19bab"), Mortar = Color.Hex("#4e4a57"),
+        LightOn = Color.Hex("#7dffb0"), Deck = Color.Hex("#4f5b6b"), DeckTop = Color.Hex("#8d9bad"), Outline = Color.Hex("#262c36"), Hover = Color.Hex("#7fd4ff"), Stone = Color.Hex("#6f6a78"), StoneTop = Color.Hex("#a19bab"), Mortar = Color.Hex("#4e4a57"),
         Lock = Color.Hex("#c7ced8"), Gold = Color.Hex("#d9a520"), GoldTop = Color.Hex("#ffe07a");
 
     protected override void Awake()
@@ -94,8 +94,13 @@ public sealed class RemotePartArt : Renderer
     private void DrawPlatform(Painter p)
     {
         float w = size.X, h = size.Y;
+        // a soft blue hover glow under the deck: it floats, it is not ground
+        float hover = 0.75f + 0.25f * MathF.Sin(Time.Elapsed * 3f);
+        for (int i = 0; i < 3; i++)
+            p.RoundRect(new RectF(-w / 2 + 0.2f + i * 0.1f, -h / 2 - 0.22f + i * 0.05f, w - 0.4f - i * 0.2f, 0.2f), 0.1f, Hover.WithAlpha(0.12f * hover));
         p.SoftShadow(new RectF(-w / 2, -h / 2 - 0.05f, w, h), 0.08f, 0.14f, Color.Black.WithAlpha(0.35f));
-        p.RoundRect(new RectF(-w / 2, -h / 2, w, h), 0.07f, Steel, SteelTop);
+        p.RoundRect(new RectF(-w / 2 - 0.04f, -h / 2 - 0.04f, w + 0.08f, h + 0.08f), 0.09f, Outline);
+        p.RoundRect(new RectF(-w / 2, -h / 2, w, h), 0.07f, Deck, DeckTop);
         p.Rect(new RectF(-w / 2 + 0.06f, h / 2 - 0.08f, w - 0.12f, 0.04f), Color.White.WithAlpha(0.35f));
         // striped ends: the part that moves
         HazardStripes.Band(p, new RectF(-w / 2 + 0.05f, -h / 2 + 0.05f, 0.3f, h - 0.1f), 0.08f);
