@@ -281,6 +281,7 @@ public static class LevelSolutions
                 break;
             case 28:
                 // a foot cranks the wheel a full turn and more counter-clockwise (the mirror slides under the beam, the sensor opens the cage), then walk under the mirror
+                a.Wait(150); // the feet settle under the hero first, where a player finds them
                 a.Drag(RightFoot, V(-1.8f, -4.8f), V(-0.4f, -4.5f), V(-1.0f, -3.9f), V(-1.6f, -4.5f), V(-1.0f, -5.1f), V(-0.4f, -4.5f), V(-1.0f, -3.9f), V(-1.6f, -4.5f), V(-1.0f, -5.1f), V(-0.4f, -4.6f), V(-0.6f, -5.35f));
                 a.Wait(100);
                 a.Drag(LeftFoot, V(-2.0f, -4.9f), V(-1.4f, -5.35f));
