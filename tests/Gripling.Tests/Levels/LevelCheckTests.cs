@@ -33,6 +33,8 @@ public class LevelCheckTests
         new object[] { "goal above the targets", Hero, Ledge, "numberOfTargetRopeMan: the goal is 1 targets but the level has 0" },
         new object[] { "a call to nothing", $"{Hero}, {Zombie}, " + @"{ ""name"": ""Button"", ""components"": [ { ""type"": ""HeadTrigger"", ""onEnter"": [ { ""target"": ""/"", ""component"": ""TambloLevelMap"", ""method"": ""Finnish"" } ] } ] }", Ledge, "$.children[0].children[0].children[2].components[0].onEnter[0].method" },
         new object[] { "an unknown tag", $"{Hero}, {Zombie}, " + @"{ ""name"": ""Rock"", ""tag"": ""Rocks"" }", Ledge, "Rocks" },
+        new object[] { "a fuse no torch lights", $"{Hero}, {Zombie}, " + @"{ ""include"": ""prefabs/objects/Bomb"", ""id"": ""bomb"", ""x"": 1, ""y"": -5.1 }, { ""include"": ""prefabs/objects/Fuse"", ""x"": -1, ""y"": -5.4, ""components"": [ { ""type"": ""DetonatorObj"", ""boom"": ""#bomb"" } ] }", Ledge, "fuse 'Fuse' can never be lit" },
+        new object[] { "a fuse that fires nothing", $"{Hero}, {Zombie}, " + @"{ ""include"": ""prefabs/objects/Torch"", ""x"": -2, ""y"": -5.5, ""override"": { ""Flame"": { ""components"": [ { ""type"": ""TorchFire"", ""listOSolvers"": [ ""#fuse/Solver"" ] } ] } } }, { ""include"": ""prefabs/objects/Fuse"", ""id"": ""fuse"", ""x"": -1, ""y"": -5.4 }", Ledge, "fuse 'Fuse' fires nothing" },
         new object[] { "grip point in an include", $"{Hero}, {Zombie}", @"{ ""include"": ""prefabs/level/Ledge"", ""x"": 3, ""y"": 3 }", "(included Hero.json: " },
     };
 

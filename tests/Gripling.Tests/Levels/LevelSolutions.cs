@@ -228,7 +228,7 @@ public static class LevelSolutions
                 a.Drag(RightFoot, V(-2.0f, -5.35f));
                 a.Drag(LeftHand, V(-3.6f, -5.35f));
                 a.Drag(RightHand, V(-2.6f, -5.35f));
-                a.Wait(200); // the count runs 9.5 s from the start
+                a.Wait(330); // the count runs 12 s from the start
                 break;
             case 25:
                 // a hand rolls the bomb off the shelf onto the monster below; back onto the shelf, then down and a reach to the zombie
@@ -346,7 +346,7 @@ public static class LevelSolutions
                 break;
             case 24:
                 // stay on the ledge: the stick strikes the bomb beside the hands and the blast tears the hero apart
-                a.Wait(480);
+                a.Wait(650);
                 break;
         }
     }
