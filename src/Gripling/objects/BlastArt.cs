@@ -7,7 +7,8 @@ namespace Gripling;
 /// Draws <see cref="BlastFx"/> by age: a white flash that fills the radius for a
 /// few frames, a fireball of hot discs that swells and darkens into smoke, a
 /// thick shockwave ring racing out and thinning, and a second, fainter ring.
-/// The shapes carry it, so it reads in grey too.
+/// The shapes carry it, so it reads in grey too. With reduce motion there is no
+/// flash and a single faint ring.
 /// </summary>
 public sealed class BlastArt : Renderer
 {
@@ -33,8 +34,9 @@ public sealed class BlastArt : Renderer
         float t = Age / Duration, r = Radius;
         var saved = p.View;
         p.SetView(Matrix3x2.CreateTranslation(Transform.Position2) * saved);
-        // the flash: a bright disc for the first tenth, gone by a quarter
-        if (t < 0.25f)
+        // the flash: a bright disc for the first tenth, gone by a quarter (none with reduce motion)
+        bool calm = ReduceMotion.On;
+        if (t < 0.25f && !calm)
         {
             float f = 1f - t / 0.25f;
             p.CircleShaded(Vector2.Zero, r * (0.7f + 0.5f * t / 0.25f), Color.White.WithAlpha(0.95f * f), Hot.WithAlpha(0.35f * f));
@@ -59,8 +61,8 @@ public sealed class BlastArt : Renderer
         float wave = 1f - (1f - t) * (1f - t); // fast, then slowing
         float ringR = r * (0.3f + 1.05f * wave);
         float width = r * 0.22f * (1f - t) + 0.02f;
-        p.Ring(Vector2.Zero, ringR, width, Color.White.WithAlpha(0.85f * (1f - t)));
-        if (t > 0.12f)
+        p.Ring(Vector2.Zero, ringR, width, Color.White.WithAlpha((calm ? 0.4f : 0.85f) * (1f - t)));
+        if (t > 0.12f && !calm)
         {
             float t2 = (t - 0.12f) / 0.88f;
             p.Ring(Vector2.Zero, r * (0.25f + 0.8f * (1f - (1f - t2) * (1f - t2))), width * 0.5f, Hot.WithAlpha(0.45f * (1f - t2)));

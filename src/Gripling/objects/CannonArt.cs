@@ -67,7 +67,7 @@ public sealed class CannonArt : Renderer
         p.Circle(new Vector2(0.34f, -0.42f), 0.08f, Band);
         // the barrel along the aim, pushed back by the recoil
         float ang = MathF.Atan2(aim.Y, aim.X);
-        float back = Recoil * 0.22f;
+        float back = Recoil * (ReduceMotion.On ? 0.08f : 0.22f);
         float swell = charge > 0f ? 1f + 0.12f * charge + 0.03f * MathF.Sin(swellT * 60f) * charge : 1f;
         p.SetView(Matrix3x2.CreateRotation(ang) * Matrix3x2.CreateTranslation(at) * saved);
         float w = bore * swell;

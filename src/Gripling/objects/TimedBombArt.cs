@@ -7,7 +7,7 @@ namespace Gripling;
 /// Draws a timed bomb: three red sticks strapped together under a round clock
 /// whose hand sweeps the time left, and a lamp that blinks faster as the time
 /// runs out (green and steady once defused). The bundle trembles in the last
-/// second, so the danger reads without the read-out.
+/// second (not with reduce motion), so the danger reads without the read-out.
 /// </summary>
 public sealed class TimedBombArt : Renderer
 {
@@ -38,7 +38,7 @@ public sealed class TimedBombArt : Renderer
         float left = MathF.Max(0f, handler.timer), frac = Math.Clamp(left / MathF.Max(fullTime, 0.01f), 0f, 1f);
         var saved = p.View;
         var at = Transform.Position2;
-        if (live && left < 1f) at += new Vector2(MathF.Sin(blink * 9f) * 0.025f, MathF.Cos(blink * 7f) * 0.015f);
+        if (live && left < 1f && !ReduceMotion.On) at += new Vector2(MathF.Sin(blink * 9f) * 0.025f, MathF.Cos(blink * 7f) * 0.015f);
         p.SetView(Matrix3x2.CreateTranslation(at) * saved);
         p.RoundRect(new RectF(-0.68f, -0.62f, 1.36f, 0.1f), 0.05f, Color.Black.WithAlpha(0.3f));
         for (int i = -1; i <= 1; i++)

@@ -27,7 +27,7 @@ public sealed class WorldText : Renderer
     protected override void Update()
     {
         char first = string.IsNullOrEmpty(text) ? '\0' : text[0];
-        if (pulseOnChange && first != last) pulse = 1f;
+        if (pulseOnChange && first != last && !ReduceMotion.On) pulse = 1f;
         last = first;
         if (pulse > 0f) pulse = MathF.Max(0f, pulse - Time.DeltaTime * 5f);
     }
