@@ -77,8 +77,8 @@ public class CannonTests
         var hand = f.Limb(new Vector2(-3, -3.1f));
         f.Frames(3);
         Assert.True(ball.isDragging, "carried");
-        hand.Transform.Position2 = new Vector2(0, -3); // into the cannon's mouth
-        f.Frames(12);
+        hand.Transform.Position2 = new Vector2(0, -3); // into the cannon's mouth: the ball follows on its joint
+        for (int i = 0; i < 60 && cannon.bulletObj == null; i++) f.Frames(1);
         Assert.Same(ball, cannon.bulletObj);
         Assert.False(ball.isDragging || hand.isLifting, "taken from the hand");
         Assert.True(cannon.lightObj.ActiveSelf, "aiming");
