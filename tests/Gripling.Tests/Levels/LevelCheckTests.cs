@@ -35,6 +35,7 @@ public class LevelCheckTests
         new object[] { "an unknown tag", $"{Hero}, {Zombie}, " + @"{ ""name"": ""Rock"", ""tag"": ""Rocks"" }", Ledge, "Rocks" },
         new object[] { "a fuse no torch lights", $"{Hero}, {Zombie}, " + @"{ ""include"": ""prefabs/objects/Bomb"", ""id"": ""bomb"", ""x"": 1, ""y"": -5.1 }, { ""include"": ""prefabs/objects/Fuse"", ""x"": -1, ""y"": -5.4, ""components"": [ { ""type"": ""DetonatorObj"", ""boom"": ""#bomb"" } ] }", Ledge, "fuse 'Fuse' can never be lit" },
         new object[] { "a fuse that fires nothing", $"{Hero}, {Zombie}, " + @"{ ""include"": ""prefabs/objects/Torch"", ""x"": -2, ""y"": -5.5, ""override"": { ""Flame"": { ""components"": [ { ""type"": ""TorchFire"", ""listOSolvers"": [ ""#fuse/Solver"" ] } ] } } }, { ""include"": ""prefabs/objects/Fuse"", ""id"": ""fuse"", ""x"": -1, ""y"": -5.4 }", Ledge, "fuse 'Fuse' fires nothing" },
+        new object[] { "a tutorial marker on another key", $"{Hero}, {Zombie}, " + @"{ ""name"": ""Done"", ""components"": [ { ""type"": ""TutObj"", ""name"": ""Coin"" } ] }", Ledge, "$.children[0].children[0].children[2]: tutorial marker 'Done' names 'Coin'" },
         new object[] { "grip point in an include", $"{Hero}, {Zombie}", @"{ ""include"": ""prefabs/level/Ledge"", ""x"": 3, ""y"": 3 }", "(included Hero.json: " },
     };
 
