@@ -6,7 +6,7 @@ namespace Gripling.Tests.Levels;
 /// <summary>The timed-bomb level in play: a tap on the bomb loses at once, and the recorded losing attempt is lost to the blast on the ledge.</summary>
 public class ExplosiveLevelTests
 {
-    private const int TimedBombLevel = 24;
+    private const int TimedBombLevel = 29;
 
     [Fact]
     public void Tapping_the_timed_bomb_loses_the_level_and_blanks_its_read_out()
