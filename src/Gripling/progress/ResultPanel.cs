@@ -106,7 +106,6 @@ public sealed class ResultPanel : Panel
         if (earnedCoinText != null) earnedCoinText.Text = "+" + this.earnedCoin.ToString(CultureInfo.InvariantCulture);
         if (coinX2Text != null) coinX2Text.Text = (2 * this.earnedCoin).ToString(CultureInfo.InvariantCulture);
         if (levelText != null) levelText.Text = GameUI.LevelCaption(level);
-        if (shopCoinBtn != null) shopCoinBtn.GameObject.SetActive(false); // the coin shop is not built yet
         if (challengeBtn != null) challengeBtn.GameObject.SetActive(false); // nor the challenge screens
         if (normalModeBtn != null) normalModeBtn.GameObject.SetActive(CurrentMode != 0);
 
@@ -361,8 +360,10 @@ public sealed class ResultPanel : Panel
     {
         if (!Leave()) return;
         if (GameController.Instance != null) GameController.Instance.Clear();
-        Log.Info("coin shop is not available yet");
         Deactive();
+        var back = BackButtonController.Instance;
+        if (back != null) back.UnRegister(this);
+        if (CoinShopPanel.Instance != null) CoinShopPanel.Instance.SetUp();
     }
 
     public override void Close()
