@@ -10,7 +10,8 @@ public static class LocalText
     public static UiLabel Bind(UiLabel label, string key, string format = null, bool upper = false)
     {
         if (label == null) return null;
-        var l = label.GameObject.GetComponent<LocalCaption>() ?? label.GameObject.AddComponent<LocalCaption>();
+        var l = label.GameObject.GetComponent<LocalCaption>();
+        if (l == null) l = label.GameObject.AddComponent<LocalCaption>();
         l.label = label;
         l.format = format;
         l.upper = upper;

@@ -179,12 +179,20 @@ public static class PanelIcons
         cv.DrawPath(path, p);
     });
 
-    /// <summary>A pointing hand (the rate prompt's nudge toward the fifth star).</summary>
-    private static void DrawHand(SKCanvas c, float s) => HudArt.Glyph(c, s, (cv, p) =>
+    /// <summary>A pointing hand (the rate prompt's nudge toward the stars), skin-coloured with a dark rim so it reads on the cream card.</summary>
+    private static void DrawHand(SKCanvas c, float s)
     {
         using var path = new SKPath();
-        path.AddRoundRect(new SKRect(s * 0.42f, s * 0.1f, s * 0.58f, s * 0.58f), s * 0.08f, s * 0.08f);
-        path.AddRoundRect(new SKRect(s * 0.28f, s * 0.44f, s * 0.78f, s * 0.88f), s * 0.14f, s * 0.14f);
-        cv.DrawPath(path, p);
-    });
+        // the pointing finger, then the fist under it with three folded fingers
+        path.AddRoundRect(new SKRect(s * 0.4f, s * 0.08f, s * 0.56f, s * 0.56f), s * 0.08f, s * 0.08f);
+        path.AddRoundRect(new SKRect(s * 0.3f, s * 0.44f, s * 0.8f, s * 0.9f), s * 0.16f, s * 0.16f);
+        path.AddRoundRect(new SKRect(s * 0.2f, s * 0.5f, s * 0.38f, s * 0.72f), s * 0.09f, s * 0.09f);
+        using var fill = new SKPaint { IsAntialias = true, Color = new SKColor(255, 218, 178) };
+        using var rim = new SKPaint { IsAntialias = true, Color = new SKColor(150, 86, 40), Style = SKPaintStyle.Stroke, StrokeWidth = s * 0.05f, StrokeJoin = SKStrokeJoin.Round };
+        using var simple = path.Simplify() ?? new SKPath(path);
+        c.DrawPath(simple, rim);
+        c.DrawPath(simple, fill);
+        using var fold = new SKPaint { IsAntialias = true, Color = new SKColor(200, 130, 80), Style = SKPaintStyle.Stroke, StrokeWidth = s * 0.03f, StrokeCap = SKStrokeCap.Round };
+        for (int i = 0; i < 2; i++) c.DrawLine(s * (0.56f + i * 0.1f), s * 0.52f, s * (0.56f + i * 0.1f), s * 0.64f, fold);
+    }
 }

@@ -76,6 +76,8 @@ public sealed class ResultPanelFail : Panel
         canClick = true;
         left = false;
         Active();
+        // a trial skin was worn in this level: its reminder comes over this screen
+        if (TrySkinPanel.Instance != null) TrySkinPanel.Instance.RemindAfterTrial();
         var fx = RewardEffect.Instance;
         if (fx != null && coinPanel != null) fx.targets[2] = coinPanel.coinTransform;
         AnalyticsManager.LogEvent(AnalyticsEvents.LevelLose(CurrentLevel));

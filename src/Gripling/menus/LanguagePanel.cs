@@ -124,7 +124,7 @@ public sealed class LanguagePanel : Panel
 
     public static LanguagePanel Build(Transform parent)
     {
-        var parts = PanelLook.Shell(parent, "LanguagePanel", new Vector2(480, 740), Localization.Get("/Common/ChooseLanguage"));
+        var parts = PanelLook.Shell(parent, "LanguagePanel", new Vector2(480, 700), Localization.Get("/Common/ChooseLanguage"));
         LocalText.Bind(parts.Title, "/Common/ChooseLanguage");
         var panel = parts.Root.AddComponent<LanguagePanel>();
         PanelLook.CloseButton(parts.Card, panel.Close);

@@ -49,6 +49,7 @@ public sealed class RatePanel : Panel
             starImgs[i].Sprite = i <= index ? starActiveSprite : i == 4 ? starDeactivesSprite2 : starDeactiveSprite;
             starImgs[i].RectTransform.Scale = i <= index ? new Vector2(1.08f, 1.08f) : Vector2.One;
         }
+        if (rateImg != null) UiTheme.StyleButton(rateImg, currentStar == 5 ? UiTheme.ButtonKind.Green : UiTheme.ButtonKind.Blue);
         if (canRateImg != null) canRateImg.SetActive(currentStar == 5);
         if (notRateImg != null) notRateImg.SetActive(currentStar != 5);
         if (hand == null) return;
@@ -106,13 +107,12 @@ public sealed class RatePanel : Panel
             panel.starImgs[i] = star;
         }
         var end = Ui.Element(row, "EndHand");
-        end.Place(new Vector2(0, 0.5f), new Vector2(39 + 4 * 78 + 16, -44), new Vector2(56, 56), new Vector2(0.5f, 0.5f));
+        end.Place(new Vector2(0, 0.5f), new Vector2(39 + 4 * 78 + 18, -46), new Vector2(64, 64), new Vector2(0.5f, 0.5f));
         panel.endHand = end;
         var hand = Ui.Image(row, "Hand", Color.White);
         hand.Sprite = PanelIcons.Hand; hand.PreserveAspect = true; hand.RaycastTarget = false;
-        hand.Color = UiTheme.Orange;
-        panel.handStart = new Vector2(39 + 16, -44);
-        hand.RectTransform.Place(new Vector2(0, 0.5f), panel.handStart, new Vector2(56, 56), new Vector2(0.5f, 0.5f));
+        panel.handStart = new Vector2(39 + 18, -46);
+        hand.RectTransform.Place(new Vector2(0, 0.5f), panel.handStart, new Vector2(64, 64), new Vector2(0.5f, 0.5f));
         panel.hand = hand.RectTransform;
 
         var size = new Vector2(280, 86);

@@ -101,7 +101,7 @@ public static class SettingLayout
         var mark = Ui.Image(knob, "Mark", on ? UiTheme.Green : UiTheme.TextMuted);
         mark.Sprite = on ? HudArt.Check : PanelIcons.Cross; mark.PreserveAspect = true; mark.RaycastTarget = false;
         mark.RectTransform.Stretch(8, 8, 8, 8);
-        var word = LocalText.Label(pill, "Word", on ? "/Settings/OnText" : "/Settings/OffText", UiTheme.SmallSize + 2, Color.White, true);
+        var word = LocalText.Bind(Ui.Label(pill, "Word", "", UiTheme.SmallSize + 2, Color.White, true), on ? "/Settings/OnText" : "/Settings/OffText", upper: true);
         UiTheme.StyleLightText(word, 2f);
         word.Wrap = false; word.AutoFit = true; word.MinFontSize = 12;
         word.RectTransform.Place(new Vector2(on ? 0 : 1, 0.5f), new Vector2(on ? 10 : -10, 1), new Vector2(Pill.X - 58, 34), new Vector2(on ? 0 : 1, 0.5f));

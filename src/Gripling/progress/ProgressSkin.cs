@@ -65,8 +65,8 @@ public sealed class ProgressSkin : Component
 
     private Routine fill;
 
-    /// <summary>The skin offer this screen still has to open: the reminder after a trial, or the road's offer at 100 %.</summary>
-    public enum Offer { None, Reminder, Road }
+    /// <summary>The skin offer this screen still has to open: the road's offer at 100 % (the trial's reminder comes from the result screens themselves).</summary>
+    public enum Offer { None, Road }
     public Offer pendingOffer;
     /// <summary>Real seconds the screen shows before an offer opens over it.</summary>
     public const float OfferDelay = 0.6f;
@@ -80,7 +80,7 @@ public sealed class ProgressSkin : Component
         var offer = pendingOffer;
         pendingOffer = Offer.None;
         var panel = TrySkinPanel.Instance;
-        if (panel != null) panel.SetUp(offer == Offer.Reminder);
+        if (panel != null && offer == Offer.Road) panel.SetUp(false);
     }
 
     /// <summary>The shortest visible fill: the bar's height over its width.</summary>
@@ -110,9 +110,7 @@ public sealed class ProgressSkin : Component
             if (tittle != null) tittle.Text = PanelLook.Text("/Common/NewSkin", "New skin");
             shownValue = road;
         }
-        // a trial skin was worn in this level: its reminder comes once this screen is up
-        pendingOffer = PrefInfo.GetSkinTry() != -1 ? Offer.Reminder : Offer.None;
-        offerWait = OfferDelay;
+        pendingOffer = Offer.None;
         if (isWin && target != -1) RoadLevel();
     }
 

@@ -110,6 +110,8 @@ public sealed class ResultPanel : Panel
         if (normalModeBtn != null) normalModeBtn.GameObject.SetActive(CurrentMode != 0);
 
         Active();
+        // a trial skin was worn in this level: its reminder comes over this screen
+        if (TrySkinPanel.Instance != null) TrySkinPanel.Instance.RemindAfterTrial();
         showCoin = StartRoutine(DoShowCoin());
         PlaySound(SFX.firework, 0.5f);
         if (fireworks != null) fireworks.Play();

@@ -5,8 +5,7 @@ namespace Gripling;
 
 /// <summary>
 /// Tells the player that a video needs a connection: a no-signal sign, the
-/// reason and what to do, and an OK button. It claims its Instance when it
-/// wakes (the ads front door finds it even in a scene without the panel manager).
+/// reason and what to do, and an OK button.
 /// </summary>
 public sealed class UINoInternetPanel : Panel
 {
@@ -15,6 +14,8 @@ public sealed class UINoInternetPanel : Panel
     /// <summary>How often it has been opened in this run.</summary>
     public int ShowCount { get; private set; }
 
+    // claimed by the panel manager's start-up, and on waking for a scene without one
+    public override void PostInit() => Singleton.Claim(ref Instance, this);
     protected override void Awake() => Singleton.Claim(ref Instance, this);
     protected override void OnDestroy() => Singleton.Release(ref Instance, this);
 
@@ -34,7 +35,7 @@ public sealed class UINoInternetPanel : Panel
         base.Deactive();
     }
 
-    /// <summary>Builds the notice; it claims its Instance when it wakes, so it is woken once, closed.</summary>
+    /// <summary>Builds the notice, inactive.</summary>
     public static UINoInternetPanel Build(Transform parent)
     {
         var parts = PanelLook.Shell(parent, "UINoInternetPanel", new Vector2(440, 460), Localization.Get("/Message/NoConnectText"));
@@ -57,8 +58,6 @@ public sealed class UINoInternetPanel : Panel
         var ok = Ui.Button(parts.Card, "OkButton", Localization.Get("/Common/OkText"), UiTheme.ButtonMedium, UiTheme.ButtonKind.Green, panel.Close);
         LocalText.Bind(ok.GetComponentInChildren<UiLabel>(true), "/Common/OkText");
         ok.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0, 28), UiTheme.ButtonMedium, new Vector2(0.5f, 0));
-        panel.GameObject.SetActive(true);
-        panel.GameObject.SetActive(false);
         return panel;
     }
 

@@ -113,7 +113,7 @@ public sealed class CoinShopPanel : Panel
 
     public static CoinShopPanel Build(Transform parent)
     {
-        var parts = PanelLook.Shell(parent, "CoinShopPanel", new Vector2(500, 820), Localization.Get("/Shop/Store"), -10);
+        var parts = PanelLook.Shell(parent, "CoinShopPanel", new Vector2(500, 750), Localization.Get("/Shop/Store"), -10);
         LocalText.Bind(parts.Title, "/Shop/Store");
         var panel = parts.Root.AddComponent<CoinShopPanel>();
         var card = parts.Card;
@@ -173,7 +173,7 @@ public sealed class CoinShopPanel : Panel
             amount.OutlineColor = Color.White; amount.OutlineWidth = 3;
             amount.Wrap = false; amount.AutoFit = true;
             amount.RectTransform.Place(RectTransform.TopCenter, new Vector2(0, -118), new Vector2(tile.X - 12, 40), new Vector2(0.5f, 1));
-            var buy = Ui.Button(t, "BuyButton", null, new Vector2(tile.X - 20, 62), UiTheme.ButtonKind.Green, () => panel.BuyPack(pack));
+            var buy = Ui.Button(t, "BuyButton", null, new Vector2(tile.X - 20, 62), UiTheme.ButtonKind.Blue, () => panel.BuyPack(pack));
             buy.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0, 12), new Vector2(tile.X - 20, 62), new Vector2(0.5f, 0));
             var price = Ui.Label(buy, "Price", "", UiTheme.BodySize, Color.White, true);
             UiTheme.StyleLightText(price, 2f);

@@ -34,6 +34,7 @@ public sealed class NewSkinPanel : Panel
     /// <summary>A level's win screen was behind the screen when it opened.</summary>
     public bool overWin;
     private Routine pending;
+    public UiLabel playCaption;
 
     public override void PostInit() => Singleton.Claim(ref Instance, this);
     protected override void OnDestroy() => Singleton.Release(ref Instance, this);
@@ -65,6 +66,8 @@ public sealed class NewSkinPanel : Panel
         if (adsObj != null) adsObj.SetActive(true);
         if (adsGroup != null) adsGroup.SetActive(isAds);
         if (unlockGroup != null) unlockGroup.SetActive(!isAds);
+        // from the menus the play button only wears the skin: it says so
+        if (playCaption != null) LocalText.Bind(playCaption, overWin ? "/Common/PlayNowText" : "/Shop/Select");
     }
 
     public override void Show()
@@ -181,6 +184,8 @@ public sealed class NewSkinPanel : Panel
         panel.nameSkinText = Ui.Label(pill, "Name", "", UiTheme.HeadingSize - 2, Color.White, true);
         UiTheme.StyleLightText(panel.nameSkinText, 2.5f);
         panel.nameSkinText.RectTransform.Stretch(8, 2, 8, 2);
+        var cheer = LocalText.Label(card, "Cheer", "/Common/CongratulationText", UiTheme.HeadingSize, UiTheme.TextDark, true);
+        cheer.RectTransform.Place(RectTransform.TopCenter, new Vector2(0, -420), new Vector2(400, 44), new Vector2(0.5f, 1));
 
         var size = new Vector2(320, 84);
         // offered for an ad: get it, or let it go
@@ -211,7 +216,7 @@ public sealed class NewSkinPanel : Panel
         var unlock = Ui.Element(card, "UnlockGroup"); unlock.Stretch();
         panel.unlockGroup = unlock.GameObject;
         var play = PanelLook.WideButton(unlock, "PlayNowButton", Localization.Get("/Common/PlayNowText"), HudArt.Play, UiTheme.ButtonKind.Green, size, panel.PlayNow);
-        LocalText.Bind(play.GetComponentInChildren<UiLabel>(true), "/Common/PlayNowText");
+        panel.playCaption = LocalText.Bind(play.GetComponentInChildren<UiLabel>(true), "/Common/PlayNowText");
         play.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0, 120), size, new Vector2(0.5f, 0));
         var round = new Vector2(72, 72);
         var home = PanelLook.IconButton(unlock, "HomeButton", HudArt.Home, UiTheme.ButtonKind.Blue, round, panel.ToHomeBtn);

@@ -74,6 +74,20 @@ public sealed class TrySkinPanel : Panel
         if (txtDescription != null) txtDescription.Text = Localization.Get(descriptionKey).Replace("AAA", skinName);
     }
 
+    /// <summary>Real seconds a result screen shows before the trial's reminder opens over it.</summary>
+    public const float ReminderDelay = 0.6f;
+
+    /// <summary>
+    /// Called as a result screen opens: when a trial skin was worn, its
+    /// reminder opens a moment later, over the screen (whatever the screen's
+    /// layout), so the trial lasts exactly one level.
+    /// </summary>
+    public void RemindAfterTrial()
+    {
+        if (PrefInfo.GetSkinTry() == -1) return;
+        Tween.DelayedCall(ReminderDelay, () => { if (PrefInfo.GetSkinTry() != -1) SetUp(true); }).SetUpdate(true);
+    }
+
     /// <summary>Wear it for the next level.</summary>
     public void TryButton()
     {
