@@ -166,8 +166,38 @@ public class SettingsTests : IDisposable
         Assert.Equal(shown, panel.randomGroup.ActiveSelf);
         // the rows under it move down by one row when it shows
         float below = -panel.buttonGroup.AnchoredPosition.Y;
-        float rows = -panel.switchList.AnchoredPosition.Y + 3 * (SettingPanel.RowHeight + SettingPanel.RowGap);
+        int switchRows = Enumerable.Range(0, panel.switchList.Transform.ChildCount).Count(i => panel.switchList.Transform.GetChild(i).GameObject.ActiveSelf);
+        float rows = -panel.switchList.AnchoredPosition.Y + switchRows * (SettingPanel.RowHeight + SettingPanel.RowGap);
         Assert.Equal(rows + (shown ? SettingPanel.RowHeight + SettingPanel.RowGap : 0), below, 3);
+    }
+
+    [Fact]
+    public void The_pause_cards_language_and_level_map_buttons_work_over_the_paused_level()
+    {
+        using var g = Launch("en-US");
+        g.Seconds(1.6f);
+        g.Play(2);
+        var pause = PausePanel.Instance;
+        pause.SetUp();
+        g.Frames(1);
+        foreach (var name in new[] { "LanguageButton", "SelectLevelButton", "ShopCoinButton" })
+            Assert.True(pause.Transform.Find("Card").Find(name).GameObject.ActiveInHierarchy, name);
+        pause.Language();
+        g.Frames(1);
+        Assert.True(LanguagePanel.Instance.IsShown);
+        Assert.True(pause.IsShown);
+        Assert.Equal(0f, Time.TimeScale);
+        LanguagePanel.Instance.Select("ru");
+        Assert.Same(LanguageFlags.For("ru"), pause.flagImg.Sprite);
+        Assert.Equal("RU", pause.flagText.Text);
+        Assert.Equal(Gripling.Platform.Localization.Get("/Pause/Resume"), pause.Transform.Find("Card").Find("ResumeButton").GetComponentInChildren<UiLabel>(true).Text);
+        LanguagePanel.Instance.Close();
+        g.Seconds(0.5f);
+        Assert.True(pause.IsShown);
+        pause.SelectLevel();
+        g.Seconds(0.5f);
+        Assert.True(SelectLevelPanel.Instance.IsShown);
+        Assert.Equal(1f, Time.TimeScale);
     }
 
     [Fact]
