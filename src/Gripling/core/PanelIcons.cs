@@ -24,6 +24,19 @@ public static class PanelIcons
     public static Platform.Sprite Wing => HudArt.Get("wing", DrawWing);
     public static Platform.Sprite Fist => HudArt.Get("fist", DrawFist);
     public static Platform.Sprite Hand => HudArt.Get("hand", DrawHand);
+    /// <summary>Calm motion: one gentle wave over a still line.</summary>
+    public static Platform.Sprite Calm => HudArt.Get("calm", DrawCalm);
+
+    private static void DrawCalm(SKCanvas c, float s) => HudArt.Glyph(c, s, (cv, p) =>
+    {
+        HudArt.Stroke(p, s * 0.09f);
+        using var wave = new SKPath();
+        wave.MoveTo(s * 0.16f, s * 0.42f);
+        wave.CubicTo(s * 0.3f, s * 0.24f, s * 0.42f, s * 0.24f, s * 0.5f, s * 0.42f);
+        wave.CubicTo(s * 0.58f, s * 0.6f, s * 0.7f, s * 0.6f, s * 0.84f, s * 0.42f);
+        cv.DrawPath(wave, p);
+        cv.DrawLine(s * 0.2f, s * 0.7f, s * 0.8f, s * 0.7f, p);
+    });
 
     private static void DrawMail(SKCanvas c, float s) => HudArt.Glyph(c, s, (cv, p) =>
     {

@@ -5,14 +5,14 @@ namespace Gripling;
 
 /// <summary>
 /// The settings screen's look: a card with the switch rows (an icon disc, the
-/// switch's name, and a state pill that says "ON" with a tick or "OFF" with a
-/// cross), the random-level row, the language row with its flag, round link
-/// buttons with captions, and the version line.
+/// switch's name, the word "ON" or "OFF" and the switch, whose knob side and
+/// glyph also tell the state), "Reduce motion" among them, the random-level
+/// row, the language row with its flag, round link buttons with captions, and
+/// the version line.
 /// </summary>
 public static class SettingLayout
 {
-    public const float CardWidth = 480f;
-    public static readonly Vector2 Pill = new(118, 50);
+    public const float CardWidth = 500f;
 
     public static SettingPanel Build(Transform parent)
     {
@@ -26,13 +26,14 @@ public static class SettingLayout
         var list = Ui.Element(parts.Card, "Switches");
         list.Place(RectTransform.TopCenter, new Vector2(0, -70), new Vector2(SettingPanel.RowWidth, 0), new Vector2(0.5f, 1));
         panel.switchList = list;
-        (panel.unmuteObj, panel.muteObj) = SwitchRow(list, "SoundRow", ResultArt.SoundOn, UiTheme.ButtonKind.Blue, "/Settings/SoundText", panel.Sound);
-        (panel.unmuteMusicObj, panel.muteMusicObj) = SwitchRow(list, "MusicRow", ResultArt.MusicOn, UiTheme.ButtonKind.Purple, "/Settings/MusicText", panel.Music);
-        (panel.vibrationObj, panel.unVibrationObj) = SwitchRow(list, "VibrationRow", ResultArt.VibrationOn, UiTheme.ButtonKind.Orange, "/Settings/VibrationText", panel.Vibration);
+        (panel.soundToggle, panel.unmuteObj, panel.muteObj) = SwitchRow(list, "SoundRow", ResultArt.SoundOn, UiTheme.ButtonKind.Blue, "/Settings/SoundText", panel.Sound);
+        (panel.musicToggle, panel.unmuteMusicObj, panel.muteMusicObj) = SwitchRow(list, "MusicRow", ResultArt.MusicOn, UiTheme.ButtonKind.Purple, "/Settings/MusicText", panel.Music);
+        (panel.vibrationToggle, panel.vibrationObj, panel.unVibrationObj) = SwitchRow(list, "VibrationRow", ResultArt.VibrationOn, UiTheme.ButtonKind.Orange, "/Settings/VibrationText", panel.Vibration);
+        BuildReduceMotionRow(list, panel);
 
         var random = Ui.Element(parts.Card, "RandomGroup");
         random.Place(RectTransform.TopCenter, Vector2.Zero, new Vector2(SettingPanel.RowWidth, SettingPanel.RowHeight), new Vector2(0.5f, 1));
-        (panel.randomLevel, panel.unRandomLevel) = SwitchRow(random, "RandomRow", PanelIcons.Dice, UiTheme.ButtonKind.Green, "/Common/RandomLevel", panel.RandomLevel);
+        (panel.randomToggle, panel.randomLevel, panel.unRandomLevel) = SwitchRow(random, "RandomRow", PanelIcons.Dice, UiTheme.ButtonKind.Blue, "/Common/RandomLevel", panel.RandomLevel);
         panel.randomGroup = random.GameObject;
 
         var group = Ui.Element(parts.Card, "ButtonGroup");
@@ -53,11 +54,8 @@ public static class SettingLayout
         return panel;
     }
 
-    /// <summary>
-    /// A switch row in <paramref name="list"/>: a tap anywhere on it calls
-    /// <paramref name="onClick"/>. Returns its (on, off) state objects.
-    /// </summary>
-    public static (GameObject on, GameObject off) SwitchRow(RectTransform list, string name, Sprite icon, UiTheme.ButtonKind kind, string key, Action onClick)
+    /// <summary>A row's frame in <paramref name="list"/>: the inset, the tap area and the icon disc. The caller adds the rest.</summary>
+    public static UiImage RowFrame(RectTransform list, string name, Sprite icon, UiTheme.ButtonKind kind, Action onClick)
     {
         var row = Ui.Image(list, name, UiTheme.PanelInset, 22);
         row.OutlineColor = UiTheme.PanelEdge; row.OutlineWidth = 2;
@@ -65,7 +63,7 @@ public static class SettingLayout
         var tap = row.GameObject.AddComponent<UiButton>();
         tap.PressedScale = 0.98f;
         tap.PressedDarken = 0.06f;
-        tap.Clicked += onClick;
+        if (onClick != null) tap.Clicked += onClick;
 
         var disc = Ui.Image(row, "IconDisc", Color.White, 26);
         UiTheme.StyleButton(disc, kind, 26);
@@ -74,38 +72,63 @@ public static class SettingLayout
         var ic = Ui.Image(disc, "Icon", Color.White);
         ic.Sprite = icon; ic.PreserveAspect = true; ic.RaycastTarget = false;
         ic.RectTransform.Stretch(10, 12, 10, 8);
-
-        var label = LocalText.Label(row, "Name", key, UiTheme.BodySize + 2, UiTheme.TextDark, true);
-        label.Align = TextAlign.Left;
-        label.Wrap = false; label.AutoFit = true; label.MinFontSize = 16;
-        label.RectTransform.Stretch(82, 4, Pill.X + 24, 4);
-
-        var on = StatePill(row, "On", true);
-        var off = StatePill(row, "Off", false);
-        return (on, off);
+        return row;
     }
 
-    /// <summary>The state pill: green with a tick and "ON", or grey with a cross and "OFF".</summary>
-    private static GameObject StatePill(UiImage row, string name, bool on)
+    /// <summary>
+    /// A switch row in <paramref name="list"/>: a tap on the row or on its
+    /// switch calls <paramref name="onClick"/>. Returns the switch and its
+    /// (on, off) word objects ("ON", "OFF" beside the switch).
+    /// </summary>
+    public static (UiToggle toggle, GameObject on, GameObject off) SwitchRow(RectTransform list, string name, Sprite icon, UiTheme.ButtonKind kind, string key, Action onClick)
     {
-        var pill = Ui.Image(row, name, on ? UiTheme.Green : UiTheme.Disabled, Pill.Y / 2);
-        pill.TopColor = on ? UiTheme.GreenTop : Color.Hex("#d3d6df");
-        pill.EdgeHeight = 4; pill.EdgeColor = new Color(0, 0, 0, 0.18f);
-        pill.RaycastTarget = false;
-        pill.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(-12, 0), Pill, new Vector2(1, 0.5f));
-        var knob = Ui.Image(pill, "Knob", Color.White, 20);
-        knob.Ellipse = true;
-        knob.ShadowColor = new Color(0, 0, 0, 0.2f); knob.ShadowSpread = 3; knob.ShadowOffset = new Vector2(0, -2);
-        knob.RaycastTarget = false;
-        knob.RectTransform.Place(new Vector2(on ? 1 : 0, 0.5f), new Vector2(on ? -5 : 5, 1), new Vector2(40, 40), new Vector2(on ? 1 : 0, 0.5f));
-        var mark = Ui.Image(knob, "Mark", on ? UiTheme.Green : UiTheme.TextMuted);
-        mark.Sprite = on ? HudArt.Check : PanelIcons.Cross; mark.PreserveAspect = true; mark.RaycastTarget = false;
-        mark.RectTransform.Stretch(8, 8, 8, 8);
-        var word = LocalText.Bind(Ui.Label(pill, "Word", "", UiTheme.SmallSize + 2, Color.White, true), on ? "/Settings/OnText" : "/Settings/OffText", upper: true);
-        UiTheme.StyleLightText(word, 2f);
-        word.Wrap = false; word.AutoFit = true; word.MinFontSize = 12;
-        word.RectTransform.Place(new Vector2(on ? 0 : 1, 0.5f), new Vector2(on ? 10 : -10, 1), new Vector2(Pill.X - 58, 34), new Vector2(on ? 0 : 1, 0.5f));
-        return pill.GameObject;
+        var row = RowFrame(list, name, icon, kind, onClick);
+        var label = LocalText.Label(row, "Name", key, UiTheme.BodySize, UiTheme.TextDark, true);
+        label.Align = TextAlign.Left;
+        // a long name (another language) breaks onto a second line before it shrinks
+        label.Wrap = true; label.AutoFit = true; label.MinFontSize = 15; label.LineSpacing = 0.9f;
+        label.RectTransform.Stretch(76, 4, Toggle.X + WordWidth + 26, 4);
+        var toggle = Ui.Toggle(row, "Switch", true, Toggle);
+        toggle.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(-12, 0), Toggle, new Vector2(1, 0.5f));
+        // the switch already shows its new state when it reports; the handler then stores it
+        toggle.ValueChanged += _ => onClick();
+        var (on, off) = Words(row);
+        return (toggle, on, off);
+    }
+
+    public static readonly Vector2 Toggle = new(96, 52);
+    public const float WordWidth = 44f;
+
+    /// <summary>The words "ON" (green) and "OFF" (grey) left of a row's switch; one shows at a time.</summary>
+    public static (GameObject on, GameObject off) Words(UiImage row)
+    {
+        GameObject Word(string name, string key, Color colour)
+        {
+            var w = LocalText.Bind(Ui.Label(row, name, "", UiTheme.SmallSize + 1, colour, true), key, upper: true);
+            w.Align = TextAlign.Right; w.Wrap = false; w.AutoFit = true; w.MinFontSize = 11;
+            w.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(-(Toggle.X + 18), 1), new Vector2(WordWidth + 8, 30), new Vector2(1, 0.5f));
+            return w.GameObject;
+        }
+        return (Word("On", "/Settings/OnText", Color.Hex("#2e9e46")), Word("Off", "/Settings/OffText", UiTheme.TextMuted));
+    }
+
+    /// <summary>The "Reduce motion" row: its own switch component in a row of the list's look, with the same words.</summary>
+    private static void BuildReduceMotionRow(RectTransform list, SettingPanel panel)
+    {
+        ReduceMotionRow rm = null;
+        var row = RowFrame(list, "ReduceMotion", PanelIcons.Calm, UiTheme.ButtonKind.Green, () => { if (rm != null && rm.toggle != null) rm.toggle.IsOn = !rm.toggle.IsOn; });
+        rm = ReduceMotionRow.Build(row);
+        var rt = rm.GetComponent<RectTransform>();
+        rt.Stretch(76, 13, 12, 13);
+        var label = rt.Transform.Find("Label").GameObject.GetComponent<UiLabel>();
+        label.FontSize = UiTheme.BodySize; label.MinFontSize = 15; label.Bold = true;
+        label.Wrap = true; label.LineSpacing = 0.9f;
+        label.RectTransform.Stretch(0, -9, Toggle.X + WordWidth + 14, -9);
+        var (on, off) = Words(row);
+        panel.reduceMotionRow = rm;
+        panel.reduceMotionOn = on;
+        panel.reduceMotionOff = off;
+        rm.toggle.ValueChanged += panel.ShowReduceMotion;
     }
 
     private static void BuildLanguageRow(RectTransform group, SettingPanel panel)
@@ -124,10 +147,10 @@ public static class SettingLayout
         var ic = Ui.Image(disc, "Icon", Color.White);
         ic.Sprite = PanelIcons.Globe; ic.PreserveAspect = true; ic.RaycastTarget = false;
         ic.RectTransform.Stretch(10, 12, 10, 8);
-        var label = LocalText.Label(row, "Name", "/Settings/LanguageText", UiTheme.BodySize + 2, UiTheme.TextDark, true);
+        var label = LocalText.Label(row, "Name", "/Settings/LanguageText", UiTheme.BodySize, UiTheme.TextDark, true);
         label.Align = TextAlign.Left;
-        label.Wrap = false; label.AutoFit = true; label.MinFontSize = 16;
-        label.RectTransform.Stretch(82, 4, 170, 4);
+        label.Wrap = false; label.AutoFit = true; label.MinFontSize = 15;
+        label.RectTransform.Stretch(76, 4, 170, 4);
 
         var arrow = Ui.Image(row, "Arrow", UiTheme.TextMuted);
         arrow.Sprite = MenuIcons.ArrowRight; arrow.PreserveAspect = true; arrow.RaycastTarget = false;

@@ -11,10 +11,11 @@ namespace Gripling;
 /// 0) and hides the home screen; closing it sets the time scale back and
 /// returns to the home screen it came from.
 /// <para>
-/// Each switch is a row whose state shows as a word and an icon ("ON" with a
-/// tick, "OFF" with a cross) as well as a colour. The rows stand in
-/// <see cref="switchList"/> and are stacked by <see cref="Relayout"/>, so a
-/// further switch row added there takes its place under the others.
+/// Each switch is a row whose state shows as a word ("ON", "OFF") beside the
+/// switch as well as by the switch's colour, knob and glyph. The rows
+/// ("Reduce motion" among them) stand in <see cref="switchList"/> and are
+/// stacked by <see cref="Relayout"/>, so a further row added there takes its
+/// place under the others.
 /// </para>
 /// </summary>
 public sealed class SettingPanel : Panel
@@ -23,6 +24,11 @@ public sealed class SettingPanel : Panel
 
     // pairs of on/off objects: the first of each pair shows while the switch is off
     public GameObject muteObj, unmuteObj, muteMusicObj, unmuteMusicObj, vibrationObj, unVibrationObj, randomLevel, unRandomLevel;
+    /// <summary>The rows' switches (their knob and glyph follow the state too).</summary>
+    public UiToggle soundToggle, musicToggle, vibrationToggle, randomToggle;
+    /// <summary>The "Reduce motion" row and its words.</summary>
+    public ReduceMotionRow reduceMotionRow;
+    public GameObject reduceMotionOn, reduceMotionOff;
     public UiLabel version, langText;
     public UiImage flagImg;
     /// <summary>The flag of the pause card (set by the pause card when it is built; may be null).</summary>
@@ -52,7 +58,7 @@ public sealed class SettingPanel : Panel
     public bool fromHome;
     private bool listening;
 
-    public const float RowHeight = 78f, RowGap = 10f, RowWidth = 420f;
+    public const float RowHeight = 78f, RowGap = 10f, RowWidth = 440f;
 
     public override void PostInit()
     {
@@ -90,10 +96,11 @@ public sealed class SettingPanel : Panel
     /// <summary>Shows each switch's state and the language from the store.</summary>
     public void Refresh()
     {
-        Pair(unmuteObj, muteObj, GameSwitches.SoundOn);
-        Pair(unmuteMusicObj, muteMusicObj, GameSwitches.MusicOn);
-        Pair(vibrationObj, unVibrationObj, GameSwitches.VibrationOn);
-        Pair(randomLevel, unRandomLevel, GameSwitches.RandomLevelOn);
+        Pair(unmuteObj, muteObj, GameSwitches.SoundOn, soundToggle);
+        Pair(unmuteMusicObj, muteMusicObj, GameSwitches.MusicOn, musicToggle);
+        Pair(vibrationObj, unVibrationObj, GameSwitches.VibrationOn, vibrationToggle);
+        Pair(randomLevel, unRandomLevel, GameSwitches.RandomLevelOn, randomToggle);
+        ShowReduceMotion(ReduceMotion.On);
         isSFXEnabled = GameSwitches.SoundOn;
         if (fanPageButton != null) fanPageButton.SetActive(!string.IsNullOrEmpty(GameLinks.FanPage));
         var shown = linkButtons.Where(b => b != null && b.GameObject.ActiveSelf).ToList();
@@ -131,11 +138,16 @@ public sealed class SettingPanel : Panel
         }
     }
 
-    private static void Pair(GameObject on, GameObject off, bool isOn)
+    /// <summary>Shows a switch's state: its word, and its knob (moved without reporting, so nothing switches twice).</summary>
+    private static void Pair(GameObject on, GameObject off, bool isOn, UiToggle toggle = null)
     {
         if (on != null) on.SetActive(isOn);
         if (off != null) off.SetActive(!isOn);
+        if (toggle != null && toggle.IsOn != isOn) toggle.Set(isOn, false);
     }
+
+    /// <summary>The "Reduce motion" row's word follows its switch.</summary>
+    public void ShowReduceMotion(bool on) => Pair(reduceMotionOn, reduceMotionOff, on);
 
     public void OnLanguageChanged()
     {
@@ -153,26 +165,26 @@ public sealed class SettingPanel : Panel
     {
         PlaySound(SFX.clickSFX, 1f);
         bool on = SFXToggle();
-        Pair(unmuteObj, muteObj, on);
+        Pair(unmuteObj, muteObj, on, soundToggle);
     }
 
     public void Music()
     {
         PlaySound(SFX.clickSFX, 1f);
         Log.Info("Music");
-        Pair(unmuteMusicObj, muteMusicObj, MusicToggle());
+        Pair(unmuteMusicObj, muteMusicObj, MusicToggle(), musicToggle);
     }
 
     public void Vibration()
     {
         PlaySound(SFX.clickSFX, 1f);
-        Pair(vibrationObj, unVibrationObj, VibrationToggle());
+        Pair(vibrationObj, unVibrationObj, VibrationToggle(), vibrationToggle);
     }
 
     public void RandomLevel()
     {
         PlaySound(SFX.clickSFX, 1f);
-        Pair(randomLevel, unRandomLevel, RandomLevelToggle());
+        Pair(randomLevel, unRandomLevel, RandomLevelToggle(), randomToggle);
     }
 
     public bool SFXToggle()

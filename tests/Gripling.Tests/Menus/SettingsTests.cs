@@ -131,23 +131,30 @@ public class SettingsTests : IDisposable
         var panel = SettingPanel.Instance;
         Assert.Equal(0f, Time.TimeScale);
         Assert.False(Home.Instance.GameObject.ActiveSelf);
-        (Action click, string key, GameObject on, GameObject off)[] switches =
+        (Action click, string key, GameObject on, GameObject off, UiToggle toggle)[] switches =
         {
-            (panel.Sound, PrefInfo.KeySoundOn, panel.unmuteObj, panel.muteObj),
-            (panel.Music, PrefInfo.KeyMusicOn, panel.unmuteMusicObj, panel.muteMusicObj),
-            (panel.Vibration, PrefInfo.KeyVibration, panel.vibrationObj, panel.unVibrationObj),
-            (panel.RandomLevel, PrefInfo.KeyRandomLevel, panel.randomLevel, panel.unRandomLevel),
+            (panel.Sound, PrefInfo.KeySoundOn, panel.unmuteObj, panel.muteObj, panel.soundToggle),
+            (panel.Music, PrefInfo.KeyMusicOn, panel.unmuteMusicObj, panel.muteMusicObj, panel.musicToggle),
+            (panel.Vibration, PrefInfo.KeyVibration, panel.vibrationObj, panel.unVibrationObj, panel.vibrationToggle),
+            (panel.RandomLevel, PrefInfo.KeyRandomLevel, panel.randomLevel, panel.unRandomLevel, panel.randomToggle),
         };
-        foreach (var (click, key, on, off) in switches)
+        foreach (var (click, key, on, off, toggle) in switches)
         {
-            Assert.True(on.ActiveSelf && !off.ActiveSelf, key);
-            click();
+            Assert.True(on.ActiveSelf && !off.ActiveSelf && toggle.IsOn, key);
+            click();                 // a tap on the row
             Assert.Equal(0, Prefs.GetInt(key, 1));
-            Assert.True(off.ActiveSelf && !on.ActiveSelf, key);
-            Assert.Equal(Gripling.Platform.Localization.Get("/Settings/OffText").ToUpperInvariant(), off.Transform.Find("Word").GameObject.GetComponent<UiLabel>().Text);
-            click();
+            Assert.True(off.ActiveSelf && !on.ActiveSelf && !toggle.IsOn, key);
+            Assert.Equal(Gripling.Platform.Localization.Get("/Settings/OffText").ToUpperInvariant(), off.GetComponent<UiLabel>().Text);
+            toggle.IsOn = true;      // a tap on the switch itself switches once
             Assert.Equal(1, Prefs.GetInt(key, 0));
+            Assert.True(on.ActiveSelf && !off.ActiveSelf && toggle.IsOn, key);
         }
+        // "Reduce motion" sits among the rows and its word follows its switch
+        Assert.Same(panel.switchList.Transform, panel.reduceMotionRow.Transform.Parent.Parent);
+        Assert.True(panel.reduceMotionOff.ActiveSelf);
+        panel.reduceMotionRow.toggle.IsOn = true;
+        Assert.True(panel.reduceMotionOn.ActiveSelf && !panel.reduceMotionOff.ActiveSelf);
+        Assert.True(ReduceMotion.On);
         panel.Close();
         g.Seconds(0.5f);
         Assert.False(panel.GameObject.ActiveSelf);
