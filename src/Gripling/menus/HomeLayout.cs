@@ -33,8 +33,8 @@ public static class HomeLayout
         home.coinPanel.GetComponent<RectTransform>().Place(RectTransform.TopLeft, new Vector2(34, -26), new Vector2(170, 54), new Vector2(0, 1));
         var hearts = HeartCounter.Build(root);
         hearts.GetComponent<RectTransform>().Place(RectTransform.TopRight, new Vector2(-24, -26), new Vector2(120, 54), new Vector2(1, 1));
-        var gear = PanelLook.IconButton(root, "SettingButton", MenuIcons.Gear, UiTheme.ButtonKind.Blue, new Vector2(70, 70), home.OnClickSetting);
-        gear.RectTransform.Place(RectTransform.TopRight, new Vector2(-20, -96), new Vector2(70, 70), new Vector2(1, 1));
+        var gear = PanelLook.IconButton(root, "SettingButton", MenuIcons.Gear, UiTheme.ButtonKind.Blue, new Vector2(62, 62), home.OnClickSetting);
+        gear.RectTransform.Place(RectTransform.TopRight, new Vector2(-14, -98), new Vector2(62, 62), new Vector2(1, 1));
         var coinShop = PanelLook.IconButton(root, "CoinShopButton", PanelIcons.Plus, UiTheme.ButtonKind.Green, new Vector2(46, 46), home.OnClickShopCoin, 0.6f);
         coinShop.GetComponent<UiImage>().CornerRadius = 23;
         coinShop.RectTransform.Place(RectTransform.TopLeft, new Vector2(186, -30), new Vector2(46, 46), new Vector2(0, 1));
