@@ -89,6 +89,16 @@ public static class LevelCheck
                         problems.Add(string.Create(CultureInfo.InvariantCulture, $"{where}: '{go.Name}' starts gripping but the nearest grippable surface is {(float.IsInfinity(best) ? "nowhere" : best.ToString("0.00", CultureInfo.InvariantCulture) + " m away")}"));
                 }
                 if (go.GetComponent<HostageRopeMan>() != null) targets++;
+                if (go.GetComponent<TutObj>() is TutObj marker && !PrefInfo.IsTutorialKey(marker.name))
+                    problems.Add($"{where}: tutorial marker '{go.Name}' names '{marker.name}', which is not a tutorial flag of PrefInfo");
+                if (go.GetComponent<FadeTut>() is FadeTut tut && !string.IsNullOrEmpty(tut.skipWhenSeen) && !PrefInfo.IsTutorialKey(tut.skipWhenSeen))
+                    problems.Add($"{where}: the overlay's skipWhenSeen '{tut.skipWhenSeen}' is not a tutorial flag of PrefInfo");
+            }
+            if (map.haveTutPopup)
+            {
+                var entry = NewTutorialPanel.Find(level);
+                if (entry == null) problems.Add($"{asset.File}: $.components[0].haveTutPopup: level {level} has no tutorial pop-up picture (NewTutorialPanel.Table)");
+                else CheckText(entry.Value.TextKey, asset.File, "the tutorial pop-up text", problems);
             }
             if (map.numberOfTargetRopeMan > targets)
                 problems.Add($"{asset.File}: $.components[0].numberOfTargetRopeMan: the goal is {map.numberOfTargetRopeMan} targets but the level has {targets}");
@@ -106,9 +116,10 @@ public static class LevelCheck
         for (int i = 0; i < n; i++) Walk(node.Children[i], go.Transform.GetChild(i).GameObject, levelFile, path, into);
     }
 
-    private static void CheckHint(int level, string asset, List<string> problems)
+    private static void CheckHint(int level, string asset, List<string> problems) => CheckText("/Hint/Level" + level, asset, "the hint", problems);
+
+    private static void CheckText(string key, string asset, string what, List<string> problems)
     {
-        var key = "/Hint/Level" + level;
         var folder = Path.Combine(Resources.ContentRoot, "translations");
         foreach (var lang in Languages)
         {
@@ -117,7 +128,7 @@ public static class LevelCheck
             int at = text.IndexOf($"msgctxt \"{key}\"\n", StringComparison.Ordinal);
             int str = at < 0 ? -1 : text.IndexOf("msgstr \"", at, StringComparison.Ordinal);
             bool empty = str < 0 || text.AsSpan(str + 8).StartsWith("\"");
-            if (at < 0 || empty) problems.Add($"{asset}: the hint \"{key}\" has no {lang} text in translations/{lang}.po");
+            if (at < 0 || empty) problems.Add($"{asset}: {what} \"{key}\" has no {lang} text in translations/{lang}.po");
         }
     }
 }

@@ -33,6 +33,7 @@ public class LevelCheckTests
         new object[] { "goal above the targets", Hero, Ledge, "numberOfTargetRopeMan: the goal is 1 targets but the level has 0" },
         new object[] { "a call to nothing", $"{Hero}, {Zombie}, " + @"{ ""name"": ""Button"", ""components"": [ { ""type"": ""HeadTrigger"", ""onEnter"": [ { ""target"": ""/"", ""component"": ""TambloLevelMap"", ""method"": ""Finnish"" } ] } ] }", Ledge, "$.children[0].children[0].children[2].components[0].onEnter[0].method" },
         new object[] { "an unknown tag", $"{Hero}, {Zombie}, " + @"{ ""name"": ""Rock"", ""tag"": ""Rocks"" }", Ledge, "Rocks" },
+        new object[] { "a tutorial marker on another key", $"{Hero}, {Zombie}, " + @"{ ""name"": ""Done"", ""components"": [ { ""type"": ""TutObj"", ""name"": ""Coin"" } ] }", Ledge, "$.children[0].children[0].children[2]: tutorial marker 'Done' names 'Coin'" },
         new object[] { "grip point in an include", $"{Hero}, {Zombie}", @"{ ""include"": ""prefabs/level/Ledge"", ""x"": 3, ""y"": 3 }", "(included Hero.json: " },
     };
 
