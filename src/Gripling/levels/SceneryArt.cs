@@ -62,6 +62,9 @@ public sealed class SceneryArt : Renderer
         }
     }
 
+    /// <summary>Ground and ledges draw the same every frame: kept in the view's backdrop (one that moves is drawn straight while it moves).</summary>
+    public SceneryArt() { Static = true; }
+
     public override void Draw(Painter p)
     {
         var s = Sprite;
