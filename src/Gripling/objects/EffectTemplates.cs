@@ -14,8 +14,8 @@ public static class EffectTemplates
         var holder = GameObject.CreateInactive("Effect Templates", parent);
         return new[]
         {
-            Debris(holder.Transform, "Block Debris", Color.Hex("#9aa8b6"), Color.Hex("#5b6672")),
-            Debris(holder.Transform, "Box Debris", Color.Hex("#c58a4a"), Color.Hex("#7a4f24")),
+            Debris(holder.Transform, "Block Debris", Color.Hex("#d8b77e"), Color.Hex("#8a6a3d"), splinters: false),
+            Debris(holder.Transform, "Box Debris", Color.Hex("#c58a4a"), Color.Hex("#7a4f24"), splinters: true),
             BubblePop(holder.Transform),
             Explosion(holder.Transform),
             KillMarkTemplate(holder.Transform),
@@ -69,16 +69,31 @@ public static class EffectTemplates
         return ps;
     }
 
-    private static GameObject Debris(Transform parent, string name, Color a, Color b)
+    /// <summary>Chunks that tumble down, a dusty cloud, and for wood long splinters flung out along their flight.</summary>
+    private static GameObject Debris(Transform parent, string name, Color a, Color b, bool splinters)
     {
         var go = GameObject.CreateInactive(name, parent);
         var fx = go.AddComponent<SmokeEffect>();
         fx.ps = Child(go, "Chunks", "splash");
         fx.ps.StartColorA = a; fx.ps.StartColorB = b;
         fx.ps.Look = ParticleLook.Disc;
-        fx.ps.StartSize = new MinMax(0.1f, 0.2f);
+        fx.ps.StartSize = new MinMax(0.1f, 0.22f);
+        fx.ps.ClearBursts(); fx.ps.AddBurst(0f, 18);
+        fx.ps.GravityModifier = 1.4f;
         var dust = Child(go, "Dust", "smoke");
-        fx.otherPS = new[] { dust };
+        dust.StartColorA = Color.Hex("#efe3cf"); dust.StartColorB = Color.Hex("#b9a586");
+        if (!splinters)
+        {
+            fx.otherPS = new[] { dust };
+            return go;
+        }
+        var shards = Child(go, "Splinters", "sparks");
+        shards.StartColorA = Color.Hex("#e8b774"); shards.StartColorB = Color.Hex("#8a5a2b");
+        shards.StreakSeconds = 0.09f;
+        shards.StartSize = new MinMax(0.05f, 0.08f);
+        shards.GravityModifier = 1.2f;
+        shards.ClearBursts(); shards.AddBurst(0f, 16);
+        fx.otherPS = new[] { dust, shards };
         return go;
     }
 

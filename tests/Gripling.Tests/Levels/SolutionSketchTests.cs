@@ -22,8 +22,8 @@ public class SolutionSketchTests
     {
         var parts = new List<string>();
         foreach (var c in s.Map.Transform.GetComponentsInChildren<Component>(true))
-            if (c is MonsterObj or Sword or Saw or ElementMonster or TorchBase or RemoteDoor or RemoteLight or Remote or RemoteLaser or RemotePress or LaserEmitter or WheelMoveObj)
-                parts.Add(string.Create(CultureInfo.InvariantCulture, $"{c.Name}{(c.GameObject.ActiveInHierarchy ? "" : "-")}({c.Transform.Position.X:0.00},{c.Transform.Position.Y:0.00}){(c is CarriedWeapon w && w.isDragging ? "carried" : "")}{State(c)}"));
+            if (c is MonsterObj or Sword or Saw or ElementMonster or TorchBase or RemoteDoor or RemoteLight or Remote or RemoteLaser or RemotePress or LaserEmitter or WheelMoveObj or KeyObj or WoodBox or BrokenBlock or CheckPoint or LockedBlock or AutoMoveObject or GeneratorObj or HostageRopeMan || (c is Rigidbody2D && c.CompareTag(Tags.Hamer)))
+                parts.Add(string.Create(CultureInfo.InvariantCulture, $"{c.Name}{(c.GameObject.ActiveInHierarchy ? "" : "-")}({c.Transform.Position.X:0.00},{c.Transform.Position.Y:0.00}){(c is StickableInf w && w.isDragging ? "carried" : "")}{State(c)}"));
         return string.Join(" ", parts);
     }
 
@@ -34,6 +34,8 @@ public class SolutionSketchTests
         RemotePress r => r.isActive ? " pressed" : "",
         RemoteLight r => string.Create(CultureInfo.InvariantCulture, $" lamps {r.count}{(r.isActive ? " fired" : "")}"),
         LaserEmitter l => l.isOff ? " off" : l.isGreenS ? $" green {l.points.Count}" : $" red {l.points.Count}",
+        CheckPoint p => p.isFinish ? " reached" : "",
+        GeneratorObj g => $" made {g.count}",
         WheelMoveObj m when m.trans != null => string.Create(CultureInfo.InvariantCulture, $" moves ({m.trans.Position.X:0.00},{m.trans.Position.Y:0.00})"),
         _ => "",
     };
