@@ -77,11 +77,13 @@ public static class EffectTemplates
         fx.ps = Child(go, "Chunks", "splash");
         fx.ps.StartColorA = a; fx.ps.StartColorB = b;
         fx.ps.Look = ParticleLook.Disc;
-        fx.ps.StartSize = new MinMax(0.1f, 0.22f);
-        fx.ps.ClearBursts(); fx.ps.AddBurst(0f, 18);
+        fx.ps.StartSize = new MinMax(0.12f, 0.26f);
+        fx.ps.ClearBursts(); fx.ps.AddBurst(0f, 24);
         fx.ps.GravityModifier = 1.4f;
         var dust = Child(go, "Dust", "smoke");
-        dust.StartColorA = Color.Hex("#efe3cf"); dust.StartColorB = Color.Hex("#b9a586");
+        dust.StartColorA = Color.Hex("#e2d2b4"); dust.StartColorB = Color.Hex("#a68f6a");
+        dust.StartSize = new MinMax(0.35f, 0.6f);
+        dust.ClearBursts(); dust.AddBurst(0f, 18);
         if (!splinters)
         {
             fx.otherPS = new[] { dust };

@@ -6,8 +6,9 @@ namespace Gripling;
 /// <summary>
 /// Draws the finish point as the goal: a glowing golden ring with a smiling
 /// face, light rays turning behind it, sparkles circling and a bob that
-/// invites the head in. Once reached it beams: the smile widens, the ring
-/// swells with a flash and the rays spread.
+/// invites the head in. Once reached it beams: the smile widens as the face
+/// fades behind the hero's arriving head, the ring swells with a flash and the
+/// rays spin faster and spread.
 /// </summary>
 public sealed class FinishArt : Renderer
 {
@@ -43,32 +44,40 @@ public sealed class FinishArt : Renderer
         if (pop > 0f) p.Ring(Vector2.Zero, r * (1.2f + 1.6f * (1f - pop)), 0.05f * pop + 0.01f, Color.White.WithAlpha(pop));
         p.Ring(Vector2.Zero, r * 1.08f, r * 0.18f, Ring);
         p.Ring(Vector2.Zero, r * 1.12f, r * 0.06f, RingTop);
-        p.CircleShaded(new Vector2(0f, r * 0.1f), r * 0.92f, Face, FaceDark);
+        // once reached the hero's own head takes the face's place: the face fades behind it
+        float faceAlpha = 1f - won;
+        if (faceAlpha <= 0.01f)
+        {
+            p.SetView(saved);
+            return;
+        }
+        p.CircleShaded(new Vector2(0f, r * 0.1f), r * 0.92f, Face.WithAlpha(faceAlpha), FaceDark.WithAlpha(faceAlpha));
         // the face: eyes that blink now and then, cheeks, a smile that widens when reached
+        var ink = Ink.WithAlpha(faceAlpha);
         bool blink = won == 0f && (t % 3.1f) < 0.12f;
         float ex = r * 0.32f, ey = r * 0.22f;
         if (blink)
         {
-            p.Line(new Vector2(-ex - r * 0.1f, ey), new Vector2(-ex + r * 0.1f, ey), r * 0.06f, Ink);
-            p.Line(new Vector2(ex - r * 0.1f, ey), new Vector2(ex + r * 0.1f, ey), r * 0.06f, Ink);
+            p.Line(new Vector2(-ex - r * 0.1f, ey), new Vector2(-ex + r * 0.1f, ey), r * 0.06f, ink);
+            p.Line(new Vector2(ex - r * 0.1f, ey), new Vector2(ex + r * 0.1f, ey), r * 0.06f, ink);
         }
         else if (won > 0f)
         {
-            p.Ring(new Vector2(-ex, ey - r * 0.05f), r * 0.11f, r * 0.06f, Ink, 20f, 160f);
-            p.Ring(new Vector2(ex, ey - r * 0.05f), r * 0.11f, r * 0.06f, Ink, 20f, 160f);
+            p.Ring(new Vector2(-ex, ey - r * 0.05f), r * 0.11f, r * 0.06f, ink, 20f, 160f);
+            p.Ring(new Vector2(ex, ey - r * 0.05f), r * 0.11f, r * 0.06f, ink, 20f, 160f);
         }
         else
         {
-            p.Ellipse(new Vector2(-ex, ey), r * 0.08f, r * 0.12f, Ink, Ink);
-            p.Ellipse(new Vector2(ex, ey), r * 0.08f, r * 0.12f, Ink, Ink);
+            p.Ellipse(new Vector2(-ex, ey), r * 0.08f, r * 0.12f, ink, ink);
+            p.Ellipse(new Vector2(ex, ey), r * 0.08f, r * 0.12f, ink, ink);
             p.Circle(new Vector2(-ex + r * 0.03f, ey + r * 0.05f), r * 0.03f, Color.White);
             p.Circle(new Vector2(ex + r * 0.03f, ey + r * 0.05f), r * 0.03f, Color.White);
         }
-        p.Circle(new Vector2(-r * 0.55f, -r * 0.05f), r * 0.1f, Cheek.WithAlpha(0.6f));
-        p.Circle(new Vector2(r * 0.55f, -r * 0.05f), r * 0.1f, Cheek.WithAlpha(0.6f));
+        p.Circle(new Vector2(-r * 0.55f, -r * 0.05f), r * 0.1f, Cheek.WithAlpha(0.6f * faceAlpha));
+        p.Circle(new Vector2(r * 0.55f, -r * 0.05f), r * 0.1f, Cheek.WithAlpha(0.6f * faceAlpha));
         float smile = 0.5f + 0.35f * won;
-        if (won > 0f) p.Pie(new Vector2(0f, -r * 0.05f), r * smile, 200f, 340f, Ink);
-        else p.Ring(new Vector2(0f, r * 0.02f), r * smile, r * 0.07f, Ink, 210f, 330f);
+        if (won > 0f) p.Pie(new Vector2(0f, -r * 0.05f), r * smile, 200f, 340f, ink);
+        else p.Ring(new Vector2(0f, r * 0.02f), r * smile, r * 0.07f, ink, 210f, 330f);
         // sparkles circling
         for (int i = 0; i < 4; i++)
         {
