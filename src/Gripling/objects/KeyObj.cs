@@ -8,7 +8,7 @@ namespace Gripling;
 /// "Object" with a <see cref="LockedBlock"/> not yet opening), solid or
 /// trigger, opens the block and uses the key up.
 /// </summary>
-public sealed class KeyObj : CarriedItem, ICollisionEnter2D
+public sealed class KeyObj : StickableInf, ICollisionEnter2D
 {
     public bool IsUsed { get; private set; }
 

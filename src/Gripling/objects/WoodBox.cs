@@ -8,7 +8,7 @@ namespace Gripling;
 /// or a hammer also by a solid contact) breaks it; lasers, blasts and lava
 /// break it through <see cref="Destroy"/>. Breaking splinters it.
 /// </summary>
-public class WoodBox : CarriedItem, ICollisionEnter2D
+public class WoodBox : StickableInf, ICollisionEnter2D
 {
     public Renderer sr;
     public bool IsBroken { get; private set; }

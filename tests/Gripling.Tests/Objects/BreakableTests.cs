@@ -12,9 +12,9 @@ public class BreakableTests
     private sealed class Ball : Component, ICannonBall
     {
         public bool flying;
-        public int destroyed;
+        public int destroyCalls;
         public bool IsFiring => flying;
-        public void Destroy() { destroyed++; GameObject.SetActive(false); }
+        public void Destroy() { destroyCalls++; GameObject.SetActive(false); }
     }
 
     private static Collision2D Hit(Collider2D other, float impulse)
@@ -69,7 +69,7 @@ public class BreakableTests
         f.Frames(1);
         bubble.OnCollisionEnter2D(Hit(ball.GetComponent<Collider2D>(), impulse));
         Assert.Equal(pops, bubble.IsPopped);
-        Assert.Equal(pops ? 1 : 0, ball.destroyed);
+        Assert.Equal(pops ? 1 : 0, ball.destroyCalls);
         Assert.Equal(0, actions);
     }
 
