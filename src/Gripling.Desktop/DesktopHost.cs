@@ -57,6 +57,7 @@ public sealed class DesktopHost
         GlfwMouseButtons.Install();
         engine = new Engine();
         engine.Time.TargetFrameRate = TargetFps;
+        if (options.Notch > 0) engine.Screen.SetTopInset(options.Notch);
         backend = new RaylibBackend();
         backend.ConfigureAntiAliasing();
         Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {Rlgl.GetVersion()}, edge smoothing: {backend.AntiAliasing}, open {SinceStart():0} ms after the process started");

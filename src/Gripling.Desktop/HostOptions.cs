@@ -30,6 +30,8 @@ public sealed class HostOptions
     public string RemoteConfig;
     /// <summary>Print the level funnel from the local analytics event store and quit.</summary>
     public bool Funnel;
+    /// <summary>A simulated notch: game-view pixels at the top of the view outside the safe area (0 = none).</summary>
+    public int Notch;
 
     public const string Usage =
 @"Usage: gripling [options]
@@ -51,6 +53,7 @@ public sealed class HostOptions
   --developer          developer keys: W wins, L loses the level, N next, R retry, H home, P play
   --remote-config SRC  remote configuration from the JSON file or http(s) address SRC, fetched once
                        (default: remote_config.json in the data folder, if present)
+  --notch PX           simulate a phone's notch: the top PX pixels of the view lie outside the safe area
   --funnel             print levels started / won / lost per level from the local analytics events and quit
   --help               show this help
 
@@ -109,6 +112,9 @@ Keys: mouse = finger, Escape or the mouse back button = back, F11 = full screen.
                     break;
                 case "--width":
                     if (!TryPositive(Value(), 90, 16384, out o.Width)) { error = "--width needs a number of pixels between 90 and 16384"; return null; }
+                    break;
+                case "--notch":
+                    if (!TryPositive(Value(), 0, 400, out o.Notch)) { error = "--notch needs a number of pixels between 0 and 400"; return null; }
                     break;
                 case "--height":
                     if (!TryPositive(Value(), 160, 16384, out o.Height)) { error = "--height needs a number of pixels between 160 and 16384"; return null; }

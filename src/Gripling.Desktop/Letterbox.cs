@@ -4,14 +4,20 @@ using Gripling.Platform;
 namespace Gripling.Desktop;
 
 /// <summary>
-/// Where the 9:16 game view sits inside the window: the largest 9:16 rectangle
-/// that fits, centred, with dark bars on the remaining sides. Window pixels
-/// have their origin at the top left with y down; game-view pixels have their
-/// origin at the bottom left with y up.
+/// Where the game view sits inside the window. The view follows the window's
+/// shape between the tallest and the widest shape the game is laid out for
+/// (9:20 and 3:4, as phones and tablets are): inside that band it fills the
+/// window; a window taller or wider than the band gets the largest view of the
+/// band's nearest shape, centred, with dark bars on the remaining sides, so the
+/// picture is never stretched. Window pixels have their origin at the top left
+/// with y down; game-view pixels have their origin at the bottom left with y up.
 /// </summary>
 public readonly struct Letterbox
 {
-    public const int AspectW = 9, AspectH = 16;
+    /// <summary>The tallest view (width / height): 9:20.</summary>
+    public const float MinAspect = 9f / 20f;
+    /// <summary>The widest view (width / height): 3:4.</summary>
+    public const float MaxAspect = 3f / 4f;
 
     /// <summary>Left and top edge of the view in window pixels.</summary>
     public readonly int X, Y;
@@ -24,19 +30,11 @@ public readonly struct Letterbox
     public static Letterbox Fit(int windowWidth, int windowHeight)
     {
         int ww = Math.Max(1, windowWidth), wh = Math.Max(1, windowHeight);
-        int vw, vh;
-        if ((long)ww * AspectH >= (long)wh * AspectW)
-        {
-            // wider than 9:16: full height, bars left and right
-            vh = wh;
-            vw = Math.Clamp((int)MathF.Round(wh * AspectW / (float)AspectH), 1, ww);
-        }
-        else
-        {
-            // taller than 9:16: full width, bars above and below
-            vw = ww;
-            vh = Math.Clamp((int)MathF.Round(ww * AspectH / (float)AspectW), 1, wh);
-        }
+        int vw = ww, vh = wh;
+        if (ww > wh * MaxAspect)
+            vw = Math.Clamp((int)MathF.Round(wh * MaxAspect), 1, ww);   // wider than 3:4: bars left and right
+        else if (ww < wh * MinAspect)
+            vh = Math.Clamp((int)MathF.Round(ww / MinAspect), 1, wh);   // taller than 9:20: bars above and below
         return new Letterbox((ww - vw) / 2, (wh - vh) / 2, vw, vh);
     }
 

@@ -8,7 +8,7 @@ namespace Gripling.Desktop;
 
 /// <summary>
 /// Draws the engine's triangle lists into the raylib window. The game view is
-/// letterboxed (centred 9:16, dark bars) and flipped from y-up game-view
+/// letterboxed (centred, dark bars beyond the 9:20 to 3:4 band) and flipped from y-up game-view
 /// pixels to raylib's y-down window pixels. Textures are uploaded on first use
 /// and again whenever their <see cref="Texture.Version"/> changes; clip
 /// rectangles become scissor rectangles. Must be used on the thread that

@@ -26,6 +26,7 @@ public static class TestGlobals
         ConnectivitySettings.Reset();
         HouseAdSettings.Current = null;
         DeveloperMode.Enabled = false;
+        MotionPreference.Reduced = false;
         Links.Opener = new SystemUrlOpener();
         Resources.ResetContentRoot();
         // no test writes a notification schedule, an event log or the clipboard outside its own fixture

@@ -155,6 +155,7 @@ public sealed class ParticleSystem : Renderer
     private Color burstColor = Color.White;
     private bool burstColorActive;
     private Vector2 burstOffset;
+    private bool calmSkip;
 
     public float Duration { get; set; } = 5f;
     public bool Looping { get; set; } = true;
@@ -361,6 +362,9 @@ public sealed class ParticleSystem : Renderer
     private void Spawn(Vector2 origin, float rotDeg, Vector2 offset)
     {
         if (count >= particles.Length) return;
+        // less motion wanted: every other particle is left out (before any random draw,
+        // so the kept ones look as they would otherwise)
+        if (MotionPreference.Reduced && !(calmSkip = !calmSkip)) return;
         Vector2 pos, dir;
         float d = (Shape.Direction + rotDeg) * MathF.PI / 180f;
         switch (Shape.Kind)
@@ -421,7 +425,7 @@ public sealed class ParticleSystem : Renderer
         p.Position = origin + offset + pos;
         p.Velocity = dir * StartSpeed.Pick(ref rng);
         p.Age = 0f;
-        p.Lifetime = Math.Max(0.01f, StartLifetime.Pick(ref rng));
+        p.Lifetime = Math.Max(0.01f, StartLifetime.Pick(ref rng) * (MotionPreference.Reduced ? MotionPreference.CalmLifetimeShare : 1f));
         p.Size = StartSize.Pick(ref rng);
         p.Color = c;
         p.Phase = rng.Range(0, MathF.Tau);

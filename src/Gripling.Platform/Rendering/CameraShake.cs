@@ -6,7 +6,7 @@ namespace Gripling.Platform;
 /// The desktop's reading of "vibrate": a short, decaying shake of the camera it
 /// sits on whenever <see cref="Vibration.Shake"/> is raised. Runs on real time
 /// (it shakes while the game is paused too) and always returns the camera to
-/// where it was.
+/// where it was. Stays still while <see cref="MotionPreference.Reduced"/>.
 /// </summary>
 public sealed class CameraShake : Component
 {
@@ -28,6 +28,7 @@ public sealed class CameraShake : Component
 
     private void OnShake(int milliseconds)
     {
+        if (MotionPreference.Reduced) return;
         duration = Math.Clamp(milliseconds / 1000f, 0.05f, 1f);
         remaining = duration;
     }
@@ -35,6 +36,7 @@ public sealed class CameraShake : Component
     protected override void LateUpdate()
     {
         if (remaining <= 0f) return;
+        if (MotionPreference.Reduced) { StopShake(); return; }
         Transform.LocalPosition -= offset;
         remaining -= Time.UnscaledDeltaTime;
         if (remaining <= 0f) { offset = Vector3.Zero; remaining = 0f; return; }

@@ -16,7 +16,7 @@ public struct RectF
     public override readonly string ToString() => $"({X}, {Y}, {Width}x{Height})";
 }
 
-/// <summary>The game view in pixels (the letterboxed 9:16 area inside the window) and its safe area.</summary>
+/// <summary>The game view in pixels (the letterboxed area inside the window) and its safe area.</summary>
 public sealed class ScreenState
 {
     public int Width = 540;
@@ -24,13 +24,27 @@ public sealed class ScreenState
     public RectF SafeArea = new(0, 0, 540, 960);
     public float Dpi = 96;
     public bool FullScreen;
+    /// <summary>
+    /// Pixels at the top of the view that a notch or status bar covers. A
+    /// desktop window has none; the host sets one to simulate a phone's notch.
+    /// </summary>
+    public int TopInset { get; private set; }
 
     public void SetSize(int width, int height)
     {
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
-        SafeArea = new RectF(0, 0, Width, Height);
+        UpdateSafeArea();
     }
+
+    /// <summary>Sets the covered strip at the top (clamped to the view's height).</summary>
+    public void SetTopInset(int pixels)
+    {
+        TopInset = Math.Max(0, pixels);
+        UpdateSafeArea();
+    }
+
+    private void UpdateSafeArea() => SafeArea = new RectF(0, 0, Width, Height - Math.Min(TopInset, Height));
 }
 
 /// <summary>Static access to the screen of the current engine.</summary>

@@ -8,20 +8,27 @@ public enum CanvasScaleMode
     ConstantPixelSize,
     /// <summary>The reference resolution is scaled to the game view (see <see cref="Canvas.MatchWidthOrHeight"/>).</summary>
     ScaleWithScreenSize,
+    /// <summary>
+    /// The reference resolution fits inside the game view whatever its shape:
+    /// the smaller of the width and height ratios, so a taller view gets more
+    /// canvas height and a wider view more width, and nothing designed for the
+    /// reference is cut off.
+    /// </summary>
+    Expand,
 }
 
 /// <summary>
 /// The root of a UI tree, drawn in the overlay pass over the world. Its
 /// children are laid out in canvas units: with
-/// <see cref="CanvasScaleMode.ScaleWithScreenSize"/> the portrait reference
-/// resolution (540×960) maps onto the game view whatever its pixel size, so
-/// screens are designed once. Canvases draw in ascending
+/// <see cref="CanvasScaleMode.Expand"/> (the default) the portrait reference
+/// resolution (540×960) fits inside the game view whatever its pixel size and
+/// shape, so screens are designed once; anchors take up the extra room. Canvases draw in ascending
 /// <see cref="SortOrder"/>; the higher one gets the pointer first.
 /// </summary>
 public sealed class Canvas : Component
 {
     public Vector2 ReferenceResolution { get; set; } = new(540, 960);
-    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
+    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.Expand;
     /// <summary>0 scales by width, 1 by height, between blends the two (logarithmically).</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
     public int SortOrder { get; set; }
@@ -39,6 +46,7 @@ public sealed class Canvas : Component
     public static float ComputeScale(Vector2 screen, Vector2 reference, CanvasScaleMode mode, float match)
     {
         if (mode == CanvasScaleMode.ConstantPixelSize || reference.X <= 0 || reference.Y <= 0 || screen.X <= 0 || screen.Y <= 0) return 1f;
+        if (mode == CanvasScaleMode.Expand) return MathF.Min(screen.X / reference.X, screen.Y / reference.Y);
         float lw = MathF.Log2(screen.X / reference.X), lh = MathF.Log2(screen.Y / reference.Y);
         return MathF.Pow(2f, lw + (lh - lw) * Math.Clamp(match, 0f, 1f));
     }

@@ -154,6 +154,12 @@ public sealed class UiToggle : UiGraphic, IUiPressable
         p.RoundRect(new RectF(track.X, track.Y - 3, track.Width, track.Height), h / 2, Shade(new Color(0, 0, 0, 0.25f), ctx.Alpha));
         p.RoundRect(track, h / 2, col, Shade(Color.Lerp(col, Color.White, 0.2f), 1));
         float kr = h / 2 - 4;
+        // on and off read apart without colour: a bar in the free half when on, a ring when off
+        var glyph = Shade(new Color(1, 1, 1, 0.9f), ctx.Alpha);
+        if (knob > 0.01f)
+            p.RoundRect(new RectF(track.X + h / 2 - 2.5f, track.Center.Y - h * 0.2f, 5f, h * 0.4f), 2.5f, glyph.WithAlpha(glyph.A * knob));
+        if (knob < 0.99f)
+            p.Ring(new Vector2(track.XMax - h / 2, track.Center.Y), h * 0.17f, 3.5f, glyph.WithAlpha(glyph.A * (1f - knob)));
         var kc = new Vector2(track.X + h / 2 + (w - h) * knob, track.Center.Y);
         p.Circle(kc - new Vector2(0, 2), kr + 1, Shade(new Color(0, 0, 0, 0.22f), ctx.Alpha));
         p.CircleShaded(kc, kr * (held ? 0.92f : 1f), Shade(KnobColor, ctx.Alpha), Shade(Color.Lerp(KnobColor, new Color(0.85f, 0.87f, 0.92f), 1f), ctx.Alpha));

@@ -114,7 +114,9 @@ public sealed class UiImage : UiGraphic
         }
 
         float radius = Ellipse ? Math.Min(r.Width, r.Height) / 2 : CornerRadius;
-        if (ShadowColor.A > 0 && ShadowSpread > 0)
+        // a greyed (unavailable) button also reads without colour: it sinks flat, without its raised edge or shadow
+        bool sunk = greyed && EdgeHeight > 0 && r.Height > EdgeHeight * 2;
+        if (ShadowColor.A > 0 && ShadowSpread > 0 && !sunk)
         {
             var sr = new RectF(r.X + ShadowOffset.X, r.Y + ShadowOffset.Y, r.Width, r.Height);
             p.SoftShadow(sr, radius, ShadowSpread, Shade(ShadowColor, ctx.Alpha));
@@ -127,7 +129,8 @@ public sealed class UiImage : UiGraphic
         }
         var top = TopColor is { } tc ? Shade(tc, ctx.Alpha) : col;
         var face = r;
-        if (EdgeHeight > 0 && r.Height > EdgeHeight * 2)
+        if (sunk) face = new RectF(r.X, r.Y, r.Width, r.Height - EdgeHeight);
+        else if (EdgeHeight > 0 && r.Height > EdgeHeight * 2)
         {
             var edge = Shade(Mix(Color, EdgeColor), ctx.Alpha);
             Shape(p, r, radius, edge, edge);

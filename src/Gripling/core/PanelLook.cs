@@ -72,7 +72,8 @@ public static class PanelLook
         var a = go.AddComponent<Animator>();
         a.UpdateMode = AnimatorUpdateMode.UnscaledTime;
         if (group != null) a.AlphaSetter = v => group.Alpha = v;
-        if (card != null) a.SetCustomSetter("cardScale", v => card.Scale = new Vector2(v, v));
+        // with reduce motion the card does not pop or shrink: the panel only fades
+        if (card != null) a.SetCustomSetter("cardScale", v => { float k = ReduceMotion.On ? 1f : v; card.Scale = new Vector2(k, k); });
         var open = new AnimatorClip("Open", OpenSeconds)
             .Curve(ClipProperty.Custom, "cardScale", Ease.OutBack, (0f, 0.72f), (OpenSeconds, 1f))
             .Curve(ClipProperty.Alpha, Ease.OutQuad, (0f, 0f), (OpenSeconds * 0.6f, 1f));

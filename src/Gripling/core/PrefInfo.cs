@@ -33,6 +33,8 @@ public static class PrefInfo
     public const string KeyVibration = "Vibration";
     public const string KeyLanguage = "Language";
     public const string KeyRandomLevel = "RandomLevel";
+    /// <summary>1: the player asked for less motion (no camera shake, calmer effects); default 0.</summary>
+    public const string KeyReduceMotion = "ReduceMotion";
     public const string KeyFirstLogin = "FirstLogin";
     public const string KeyFirstSession = "FIRSTSESSION";
     public const string KeyIQTest = "IQTest";

@@ -16,6 +16,7 @@ public static class GameScenes
     public static void Register(Engine engine)
     {
         HeroSetup.Install(engine);
+        ReduceMotion.Apply();
         engine.Scenes.Register(new SceneDefinition { Name = Boot, Build = BuildBoot });
         engine.Scenes.Register(new SceneDefinition { Name = Main, Prepare = PrepareMain, Build = BuildMain });
     }
@@ -47,9 +48,10 @@ public static class GameScenes
         var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
         camGo.Transform.LocalPosition = new System.Numerics.Vector3(0, 0, -10);
         var cam = camGo.AddComponent<Camera>();
-        camGo.AddComponent<CameraShake>();
-        cam.OrthographicSize = 8f;
         cam.BackgroundColor = Color.Hex("#8fd3f4");
+        // the zoom follows the screen's shape (and a resized window)
+        camGo.AddComponent<MultiScreen>();
+        camGo.AddComponent<CameraShake>();
         return cam;
     }
 

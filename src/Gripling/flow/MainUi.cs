@@ -51,6 +51,8 @@ public static class MainUi
         var group = go.AddComponent<CanvasGroup>();
         PanelLook.AddAnimator(go, null, group);
         var hud = go.AddComponent<GameUI>();
+        // the top row stays clear of a notch
+        go.AddComponent<SafeAreaHandler>();
 
         // top row: home, level caption, pause
         var home = PanelLook.IconButton(root, "HomeButton", HudArt.Home, UiTheme.ButtonKind.Blue, Round, hud.ToHome);

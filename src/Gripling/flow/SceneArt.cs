@@ -61,6 +61,7 @@ public static class SceneArt
         var r = go.AddComponent<SpriteRenderer>();
         r.SortingLayer = layer;
         r.Size = BackdropArt.WorldSize;
+        go.AddComponent<CoverView>().baseSize = BackdropArt.WorldSize;
         return r;
     }
 }

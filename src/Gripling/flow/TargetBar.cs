@@ -45,9 +45,7 @@ public sealed class TargetBar : Component
 
     public void SetUp(int level)
     {
-        var rt = GetComponent<RectTransform>();
-        float aspect = Camera.Main != null ? Camera.Main.Aspect : Screen.Aspect;
-        if (rt != null) rt.Scale = aspect < 0.5f ? new Vector2(0.8f, 0.8f) : Vector2.One;
+        FitToScreen();
 
         int first = FirstOfBlock(level);
         int slots = Math.Max(Len(iconBig), Len(iconImg));
@@ -64,6 +62,17 @@ public sealed class TargetBar : Component
         for (int i = 0; i < Len(checkImg); i++)
             if (checkImg[i] != null) checkImg[i].GameObject.SetActive(first + i < level);
     }
+
+    /// <summary>Narrow screens (taller than 9:18) get the bar at 80%.</summary>
+    private void FitToScreen()
+    {
+        var rt = GetComponent<RectTransform>();
+        float aspect = Camera.Main != null ? Camera.Main.Aspect : Screen.Aspect;
+        if (rt != null) rt.Scale = aspect < 0.5f ? new Vector2(0.8f, 0.8f) : Vector2.One;
+    }
+
+    // a resized window changes the screen's shape while the bar is up
+    protected override void LateUpdate() => FitToScreen();
 
     private static int Len<T>(T[] a) => a == null ? 0 : a.Length;
 

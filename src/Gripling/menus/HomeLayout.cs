@@ -46,6 +46,13 @@ public static class HomeLayout
         title.RectTransform.Place(RectTransform.TopCenter, new Vector2(0, -136), new Vector2(500, 100), new Vector2(0.5f, 1));
         title.GameObject.AddComponent<Bob>().height = 5f;
 
+        // the counters, buttons and name along the top stay clear of a notch: they move into a band that does
+        var safeTop = Ui.Element(root, "SafeTop");
+        safeTop.Stretch();
+        safeTop.GameObject.AddComponent<SafeAreaHandler>();
+        foreach (var top in new Component[] { home.coinPanel, hearts, gear, coinShop, title })
+            top.Transform.SetParent(safeTop.Transform, false);
+
         // the hero on its stage
         var halo = Ui.Image(root, "Halo", new Color(1, 1, 1, 0.18f));
         halo.Ellipse = true; halo.RaycastTarget = false;

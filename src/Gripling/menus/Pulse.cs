@@ -3,7 +3,7 @@ using Gripling.Platform;
 
 namespace Gripling;
 
-/// <summary>A slow breathing scale that draws the eye (the home screen's play button).</summary>
+/// <summary>A slow breathing scale that draws the eye (the home screen's play button); gentler with reduce motion.</summary>
 public sealed class Pulse : Component
 {
     public float amount = 0.045f, period = 1.6f;
@@ -14,7 +14,7 @@ public sealed class Pulse : Component
         var rt = GetComponent<RectTransform>();
         if (rt == null) return;
         t += Time.UnscaledDeltaTime;
-        float k = 1f + amount * (0.5f + 0.5f * MathF.Sin(t * MathF.Tau / period));
+        float k = 1f + ReduceMotion.Scale(amount) * (0.5f + 0.5f * MathF.Sin(t * MathF.Tau / period));
         rt.Scale = new Vector2(k, k);
     }
 }

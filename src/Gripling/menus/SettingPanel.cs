@@ -1,3 +1,4 @@
+using System.Numerics;
 using Gripling.Platform;
 
 namespace Gripling;
@@ -15,6 +16,11 @@ public sealed class SettingPanel : Panel
     internal sealed class Builder : IPanelBuilder
     {
         public int Order => 270;
-        public void Build(Transform panels) => PanelLook.Placeholder<SettingPanel>(panels, PanelLook.Text("/Settings/SettingsText", "Settings"));
+        public void Build(Transform panels)
+        {
+            var panel = PanelLook.Placeholder<SettingPanel>(panels, PanelLook.Text("/Settings/SettingsText", "Settings"));
+            // the "Reduce motion" row (a self-contained component: caption and switch)
+            ReduceMotionRow.Build(panel).GetComponent<RectTransform>().Place(RectTransform.Center, new Vector2(0, -95), ReduceMotionRow.RowSize);
+        }
     }
 }

@@ -3,7 +3,7 @@ using Gripling.Platform;
 
 namespace Gripling;
 
-/// <summary>Draws <see cref="KillMarkFx"/>: starburst, ring and cross, by age.</summary>
+/// <summary>Draws <see cref="KillMarkFx"/>: starburst, ring and cross, by age (no punch or ring with reduce motion).</summary>
 public sealed class KillMarkArt : Renderer
 {
     public float Age { get; private set; } = float.PositiveInfinity;
@@ -21,12 +21,14 @@ public sealed class KillMarkArt : Renderer
         if (Age >= KillMarkFx.Duration) return;
         float t = Age / KillMarkFx.Duration;
         float fade = t < 0.6f ? 1f : 1f - (t - 0.6f) / 0.4f;
-        float punch = t < 0.12f ? t / 0.12f * 1.3f : 1.3f - MathF.Min(0.3f, (t - 0.12f) * 1.5f);
+        // with reduce motion: no punch and no flashing ring, the mark simply fades
+        bool calm = ReduceMotion.On;
+        float punch = calm ? 1f : t < 0.12f ? t / 0.12f * 1.3f : 1.3f - MathF.Min(0.3f, (t - 0.12f) * 1.5f);
         var saved = p.View;
         p.SetView(Matrix3x2.CreateTranslation(Transform.Position2) * saved);
         // ring
         float ringR = 0.35f + t * 1.4f;
-        p.Ring(Vector2.Zero, ringR, 0.09f * (1f - t) + 0.02f, Color.White.WithAlpha(fade * 0.9f));
+        if (!calm) p.Ring(Vector2.Zero, ringR, 0.09f * (1f - t) + 0.02f, Color.White.WithAlpha(fade * 0.9f));
         // starburst: alternating long and short spikes
         const int n = 10;
         for (int i = 0; i < n; i++)

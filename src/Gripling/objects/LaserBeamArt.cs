@@ -109,7 +109,7 @@ public sealed class LaserBeamArt : Renderer
         }
     }
 
-    /// <summary>The deadly beam's fringe: short jagged strokes either side that flicker.</summary>
+    /// <summary>The deadly beam's fringe: short jagged strokes either side that flicker (held still with reduce motion).</summary>
     private static void Crackle(Painter p, Vector2 a, Vector2 b, float w, float t, int seg)
     {
         var d = b - a;
@@ -118,7 +118,7 @@ public sealed class LaserBeamArt : Renderer
         var u = d / len;
         var n = new Vector2(-u.Y, u.X);
         float step = 0.28f;
-        int frame = (int)(t * 20f);
+        int frame = ReduceMotion.On ? 0 : (int)(t * 20f);
         var prev = a;
         for (float s = step; s < len; s += step)
         {

@@ -24,8 +24,8 @@ public class WindowSmokeTests
     // window size, then the expected game view inside it (left, top, width, height in window pixels)
     [Theory]
     [InlineData(540, 960, 0, 0, 540, 960)]    // exactly 9:16: no bars
-    [InlineData(800, 600, 231, 0, 338, 600)]  // landscape: bars left and right
-    [InlineData(540, 1200, 0, 120, 540, 960)] // taller than 9:16: bars above and below
+    [InlineData(800, 600, 175, 0, 450, 600)]  // landscape: a 3:4 view, bars left and right
+    [InlineData(540, 1400, 0, 100, 540, 1200)] // taller than 9:20: bars above and below
     public void Screenshot_shows_the_basic_scene_letterboxed(int width, int height, int vx, int vy, int vw, int vh)
     {
         if (!RequireXvfb()) return;

@@ -19,6 +19,20 @@ public class CanvasAndInputTests
         Assert.Equal(1f, Canvas.ComputeScale(new Vector2(w, h), new Vector2(540, 960), CanvasScaleMode.ConstantPixelSize, match));
     }
 
+    // view size, then the canvas size in units the expanding scale gives
+    [Theory]
+    [InlineData(540, 960, 540, 960)]
+    [InlineData(1080, 1920, 540, 960)]
+    [InlineData(720, 960, 720, 960)]    // wider: the extra room is width
+    [InlineData(432, 960, 540, 1200)]   // taller: the extra room is height
+    [InlineData(1440, 1920, 720, 960)]
+    public void Expanding_canvas_keeps_the_whole_reference_inside_any_shape(int w, int h, float cw, float ch)
+    {
+        float s = Canvas.ComputeScale(new Vector2(w, h), new Vector2(540, 960), CanvasScaleMode.Expand, 0.5f);
+        Assert.Equal(cw, w / s, 2);
+        Assert.Equal(ch, h / s, 2);
+    }
+
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1080, 1920)]
