@@ -33,7 +33,7 @@ public sealed class BreakableArt : Renderer, IShapedArt
     public override void Draw(Painter p)
     {
         var saved = p.View;
-        float jx = shiver > 0f ? MathF.Sin(Time.Elapsed * 90f) * 0.03f * shiver : 0f;
+        float jx = shiver > 0f ? MathF.Sin(Time.Elapsed * 90f) * ReduceMotion.Scale(0.03f) * shiver : 0f;
         p.SetView(Matrix3x2.CreateTranslation(jx, 0f) * Transform.LocalToWorld * saved);
         float w = size.X, h = size.Y;
         var r = new RectF(-w / 2, -h / 2, w, h);

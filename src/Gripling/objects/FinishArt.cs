@@ -26,13 +26,14 @@ public sealed class FinishArt : Renderer
         float since = point != null ? point.SinceReached : -1f;
         float won = since < 0f ? 0f : MathF.Min(1f, since / 0.35f);
         float pop = since < 0f ? 0f : MathF.Max(0f, 1f - since / 0.6f);
-        float r = radius * (1f + 0.25f * won + 0.25f * pop * MathF.Sin(since * 20f));
+        float calm = ReduceMotion.Scale(1f);
+        float r = radius * (1f + 0.25f * won + 0.25f * calm * pop * MathF.Sin(since * 20f));
         var saved = p.View;
-        var at = Matrix3x2.CreateTranslation(0f, won > 0f ? 0f : MathF.Sin(t * 2.4f) * 0.06f);
+        var at = Matrix3x2.CreateTranslation(0f, won > 0f ? 0f : MathF.Sin(t * 2.4f) * 0.06f * calm);
         p.SetView(at * Transform.LocalToWorld * saved);
         // rays
         int rays = 10;
-        float spin = t * (20f + 60f * won);
+        float spin = t * (20f + 60f * won) * calm;
         for (int i = 0; i < rays; i++)
         {
             float a = (spin + i * 360f / rays) * MathF.PI / 180f, a2 = a + 0.16f;

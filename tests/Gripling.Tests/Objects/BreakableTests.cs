@@ -57,15 +57,16 @@ public class BreakableTests
     }
 
     [Theory]
-    [InlineData(11.9f, false)]
-    [InlineData(12f, true)]
-    public void A_bubble_bursts_under_a_ball_of_twelve_and_destroys_it_without_its_action(float impulse, bool pops)
+    [InlineData(11.9f, true, false)]
+    [InlineData(12f, true, true)]
+    [InlineData(30f, false, false)] // a ball not in flight never bursts it
+    public void A_bubble_bursts_under_a_ball_of_twelve_and_destroys_it_without_its_action(float impulse, bool flying, bool pops)
     {
         using var f = new ObjectsFixture();
         var bubble = f.Spawn("objects/Bubble", Vector2.Zero).GetComponent<BubbleObj>();
         int actions = 0;
         bubble.action.AddListener(() => actions++);
-        var ball = MakeBall(f, flying: true);
+        var ball = MakeBall(f, flying);
         f.Frames(1);
         bubble.OnCollisionEnter2D(Hit(ball.GetComponent<Collider2D>(), impulse));
         Assert.Equal(pops, bubble.IsPopped);
