@@ -72,6 +72,10 @@ public static class AnalyticsEvents
     public const string LevelPlayPrefix = "LEVEL_PLAY_";
     public const string LevelLosePrefix = "LEVEL_LOSE_";
 
+    /// <summary>A tutorial panel opened or closed on a level: "SHOW_TUT_LEVEL_003", "CLOSE_TUT_LEVEL_003".</summary>
+    public static string ShowTutLevel(int level) => "SHOW_TUT_LEVEL_" + Level(level);
+    public static string CloseTutLevel(int level) => "CLOSE_TUT_LEVEL_" + Level(level);
+
     // ---- sessions: after a successful remote fetch ----
     public static string UserLevelAbTest(int value) => "User_" + "level_abtest" + value.ToString(CultureInfo.InvariantCulture);
     public static string UserPopupTut(int value) => "User_PopupTut_" + value.ToString(CultureInfo.InvariantCulture);

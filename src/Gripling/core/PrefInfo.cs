@@ -137,6 +137,44 @@ public static class PrefInfo
     public static int GetTriedStatus(int id) => Prefs.GetInt("TriedStatus_" + id, 0);
     public static void SetTriedStatus(int id, int status) => Prefs.SetInt("TriedStatus_" + id, status);
 
+    // ---- tutorials ----
+    /// <summary>The player has once dragged a limb to the spot the tutorial hand showed (levels 1 and 2 then start without the hand).</summary>
+    public const string KeyTutDrag = "TutDrag";
+    /// <summary>The tutorial pop-up of level N has been shown: "TutPopup" + N.</summary>
+    public const string KeyTutPopupPrefix = "TutPopup";
+    /// <summary>The flags that tutorial markers in level content may store (a marker naming anything else stores nothing).</summary>
+    public static readonly IReadOnlyList<string> TutorialKeys = new[] { KeyTutDrag };
+
+    /// <summary>One of <see cref="TutorialKeys"/>, or a pop-up flag ("TutPopup" + a level number).</summary>
+    public static bool IsTutorialKey(string key)
+    {
+        if (string.IsNullOrEmpty(key)) return false;
+        if (TutorialKeys.Contains(key)) return true;
+        return key.Length > KeyTutPopupPrefix.Length && key.StartsWith(KeyTutPopupPrefix, StringComparison.Ordinal)
+            && key.AsSpan(KeyTutPopupPrefix.Length).IndexOfAnyExceptInRange('0', '9') < 0;
+    }
+    public static string TutPopupKey(int level) => KeyTutPopupPrefix + level.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Whether a tutorial flag is stored.</summary>
+    public static bool IsTutorialSeen(string key) => IsTutorialKey(key) && Prefs.GetInt(key, 0) != 0;
+
+    /// <summary>
+    /// Stores a tutorial flag (1) the first time only: a flag already stored is
+    /// not written again. Returns whether it was written now. A name that is
+    /// not a tutorial flag (<see cref="IsTutorialKey"/>) is refused with a warning.
+    /// </summary>
+    public static bool MarkTutorialSeen(string key)
+    {
+        if (!IsTutorialKey(key))
+        {
+            Log.Warn("tutorial marker: '" + Log.Quote(key ?? "", 40) + "' is not a tutorial flag; nothing stored");
+            return false;
+        }
+        if (IsTutorialSeen(key)) return false;
+        Prefs.SetInt(key, 1);
+        return true;
+    }
+
     // ---- level progress ----
     /// <summary>The mode as written inside keys: its enumeration name when it has one ("Tamblo"), else its number.</summary>
     public static string ModeKey(int mode) => GameModes.Name(mode);

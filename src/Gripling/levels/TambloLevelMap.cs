@@ -40,13 +40,16 @@ public sealed class TambloLevelMap : LevelMap
         dynamicContent = null;
         isAttached = false;
         if (TutPanel.Instance != null && TutPanel.Instance.GameObject.ActiveSelf) TutPanel.Instance.GameObject.SetActive(false);
+        // a pop-up left open by the level before would keep this one paused
+        if (NewTutorialPanel.Instance != null) NewTutorialPanel.Instance.Dismiss();
 
         Init();
         Attach(tempMap);
 
         if (fadeTut != null)
         {
-            if (fadeTut.notShowOnStart)
+            // hidden by its flag, or because the player already learnt its step
+            if (fadeTut.StartsHidden)
             {
                 fadeTut.ResetAllHandTut();
                 fadeTut.GameObject.SetActive(false);

@@ -17,6 +17,8 @@ public sealed class GameFixture : IDisposable
     /// <summary>Paths that fail to load (a broken or missing level file).</summary>
     public HashSet<string> BrokenPaths { get; } = new();
     public int Levels { get; set; } = 10;
+    /// <summary>Changes a code-built level before it goes live (its path, its map).</summary>
+    public Action<string, TambloLevelMap> OnLevelBuilt { get; set; }
     /// <summary>Exceptions the game logs; one the test did not <see cref="LoggedExceptions.Expect"/> fails it at dispose.</summary>
     public LoggedExceptions Exceptions { get; }
 
@@ -56,6 +58,7 @@ public sealed class GameFixture : IDisposable
         stat.SetActive(true);
         var fade = GameObject.CreateInactive("FadeTut", stat.Transform);
         map.fadeTut = fade.AddComponent<FadeTut>();
+        OnLevelBuilt?.Invoke(path, map);
         root.SetActive(true);
         return new LevelLoadResult(root, null);
     }

@@ -25,9 +25,10 @@ public class LevelMapTests
         var map = g.Map;
         Assert.False(map.tempMap.ActiveSelf);
         Assert.True(map.fadeTut.Transform.IsChildOf(map.content.Transform));
-        Assert.Equal(1, map.fadeTut.shows);
+        Assert.True(map.fadeTut.GameObject.ActiveSelf);
         map.Finish();
-        Assert.Equal(1, map.fadeTut.hides);
+        g.Seconds(1f);
+        Assert.False(map.fadeTut.GameObject.ActiveSelf);
         Assert.True(map.dynamicContent.ActiveSelf);
     }
 

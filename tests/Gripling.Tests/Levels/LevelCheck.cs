@@ -90,11 +90,21 @@ public static class LevelCheck
                 }
                 if (go.GetComponent<HostageRopeMan>() != null && !IsSpawnerTemplate(go)) targets++;
                 if (go.GetComponent<GeneratorObj>() is { } spawner) targets += SpawnedTargets(spawner, where, problems);
+                if (go.GetComponent<TutObj>() is TutObj marker && !PrefInfo.IsTutorialKey(marker.name))
+                    problems.Add($"{where}: tutorial marker '{go.Name}' names '{marker.name}', which is not a tutorial flag of PrefInfo");
+                if (go.GetComponent<FadeTut>() is FadeTut tut && !string.IsNullOrEmpty(tut.skipWhenSeen) && !PrefInfo.IsTutorialKey(tut.skipWhenSeen))
+                    problems.Add($"{where}: the overlay's skipWhenSeen '{tut.skipWhenSeen}' is not a tutorial flag of PrefInfo");
             }
             if (map.isSmileFace)
             {
                 int finishes = nodes.Count(n => n.go.GetComponent<CheckPoint>() != null);
                 if (finishes != 1) problems.Add($"{asset.File}: $.components[0].isSmileFace: a smile-face level needs one finish point (CheckPoint), it has {finishes}");
+            }
+            if (map.haveTutPopup)
+            {
+                var entry = NewTutorialPanel.Find(level);
+                if (entry == null) problems.Add($"{asset.File}: $.components[0].haveTutPopup: level {level} has no tutorial pop-up picture (NewTutorialPanel.Table)");
+                else CheckText(entry.Value.TextKey, asset.File, "the tutorial pop-up text", problems);
             }
             if (map.numberOfTargetRopeMan > targets)
                 problems.Add($"{asset.File}: $.components[0].numberOfTargetRopeMan: the goal is {map.numberOfTargetRopeMan} targets but the level has {targets}");
@@ -130,9 +140,10 @@ public static class LevelCheck
         for (int i = 0; i < n; i++) Walk(node.Children[i], go.Transform.GetChild(i).GameObject, levelFile, path, into);
     }
 
-    private static void CheckHint(int level, string asset, List<string> problems)
+    private static void CheckHint(int level, string asset, List<string> problems) => CheckText("/Hint/Level" + level, asset, "the hint", problems);
+
+    private static void CheckText(string key, string asset, string what, List<string> problems)
     {
-        var key = "/Hint/Level" + level;
         var folder = Path.Combine(Resources.ContentRoot, "translations");
         foreach (var lang in Languages)
         {
@@ -141,7 +152,7 @@ public static class LevelCheck
             int at = text.IndexOf($"msgctxt \"{key}\"\n", StringComparison.Ordinal);
             int str = at < 0 ? -1 : text.IndexOf("msgstr \"", at, StringComparison.Ordinal);
             bool empty = str < 0 || text.AsSpan(str + 8).StartsWith("\"");
-            if (at < 0 || empty) problems.Add($"{asset}: the hint \"{key}\" has no {lang} text in translations/{lang}.po");
+            if (at < 0 || empty) problems.Add($"{asset}: {what} \"{key}\" has no {lang} text in translations/{lang}.po");
         }
     }
 }

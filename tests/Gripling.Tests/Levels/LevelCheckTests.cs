@@ -43,6 +43,7 @@ public class LevelCheckTests
         new object[] { "a spawner's two eggs meet a goal of two", Hero + ", " + Spout(2), Ledge, null, false, 2 },
         new object[] { "an endless spawner meets any goal", Hero + ", " + Spout(0), Ledge, null, false, 5 },
         new object[] { "a spawner's two eggs fall short of three", Hero + ", " + Spout(2), Ledge, "the goal is 3 targets but the level has 2", false, 3 },
+        new object[] { "a tutorial marker on another key", $"{Hero}, {Zombie}, " + @"{ ""name"": ""Done"", ""components"": [ { ""type"": ""TutObj"", ""name"": ""Coin"" } ] }", Ledge, "$.children[0].children[0].children[2]: tutorial marker 'Done' names 'Coin'" },
         new object[] { "grip point in an include", $"{Hero}, {Zombie}", @"{ ""include"": ""prefabs/level/Ledge"", ""x"": 3, ""y"": 3 }", "(included Hero.json: " },
     };
 

@@ -21,10 +21,13 @@ public sealed class LevelSession : IDisposable
     /// <summary>Frames from the main scene's start until the first session's level 1 was set up.</summary>
     public int BootFrames { get; }
 
-    public LevelSession(int level)
+    /// <param name="tutorialPopups">The player is in the pop-up test group ("popuptut_abtest" 1, as remote
+    /// configuration would store it before the first level): the levels that carry a tutorial pop-up open it.</param>
+    public LevelSession(int level, bool tutorialPopups = false)
     {
         Level = level;
         Game = new GameFixture(firstSession: true, start: false);
+        if (tutorialPopups) Prefs.SetInt(PrefInfo.KeyPopupTutAbTest, 1);
         LevelManager.Loader = LevelManager.LoadFromResources;
         Resources.ResetContentRoot();
         Engine.Scenes.LoadScene(GameScenes.Main);
@@ -36,7 +39,12 @@ public sealed class LevelSession : IDisposable
         }
         if (frames >= 600) throw new InvalidOperationException("the first session did not start level 1");
         BootFrames = frames;
-        if (level != 1) Game.Game.SetUp(level, 0);
+        if (level != 1)
+        {
+            // level 1's own pop-up went up as the first session started it; a player closes it before moving on
+            if (tutorialPopups) CloseTutorialPopup();
+            Game.Game.SetUp(level, 0);
+        }
         UnlockedAtStart = PrefInfo.GetTotalUnlockedLevel(0);
         TambloLevelMap.OnWinGame += () => WinEvents++;
         TambloLevelMap.OnLoseGame += () => LoseEvents++;
@@ -52,6 +60,25 @@ public sealed class LevelSession : IDisposable
     public bool Won => WinEvents == 1 && LoseEvents == 0 && GameController.Instance.isLevelDone && PrefInfo.GetTotalUnlockedLevel(0) == UnlockedAtStart + 1;
     /// <summary>Lost: the map raised its lose event and nothing was unlocked.</summary>
     public bool Lost => LoseEvents == 1 && WinEvents == 0 && PrefInfo.GetTotalUnlockedLevel(0) == UnlockedAtStart;
+
+    /// <summary>
+    /// Closes an open tutorial pop-up as a player does: waits until its OK
+    /// button has appeared and grown, taps it through the UI and waits for the
+    /// pop-up to be gone. Returns the frames that took (0 when none was open).
+    /// </summary>
+    public int CloseTutorialPopup()
+    {
+        var panel = NewTutorialPanel.Instance;
+        if (panel == null || !panel.GameObject.ActiveSelf) return 0;
+        int frames = 0;
+        while (!(panel.okButton.GameObject.ActiveSelf && panel.okButton.Transform.LocalScale.X >= 0.999f) && frames < 1200) { Host.Frame(); frames++; }
+        if (frames >= 1200) throw new InvalidOperationException("the tutorial pop-up's OK button never appeared");
+        Panels.PanelPointer.Tap(Host, panel.okButton);
+        frames++;
+        while (panel.GameObject.ActiveSelf && frames < 1500) { Host.Frame(); frames++; }
+        if (panel.GameObject.ActiveSelf) throw new InvalidOperationException("the tutorial pop-up did not close");
+        return frames;
+    }
 
     /// <summary>Plays a recording frame by frame; stops early once the level is decided and <paramref name="settle"/> frames have passed.</summary>
     public void Replay(InputRecording rec, int settle = 90)

@@ -28,6 +28,42 @@ public class ReplayTests
         }
     }
 
+    /// <summary>
+    /// With the pop-up test group on, the levels that carry a tutorial pop-up
+    /// open it as they start, paused behind it: a drag on the level does
+    /// nothing and the OK button comes only after the picture has played. The
+    /// player taps it away, then the recorded solution wins as it does without.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(15)]
+    [InlineData(17)]
+    public void A_tutorial_pop_up_is_closed_first_then_the_recorded_solution_wins(int level)
+    {
+        var rec = LevelSession.LoadReplay(level);
+        using var s = new LevelSession(level, tutorialPopups: true);
+        var panel = NewTutorialPanel.Instance;
+        Assert.True(panel.GameObject.ActiveSelf, $"level {level} opened no pop-up");
+        Assert.Equal(level, panel.shownLevel);
+        Assert.Equal(0f, Time.TimeScale);
+        s.Host.RunFrames(2); // the new copy's components start
+        var before = s.Describe();
+        // a press on a limb behind the pop-up reaches nothing, and the level stands still
+        var foot = Camera.Main.WorldToScreenPoint(new System.Numerics.Vector3(s.Hero.listMainPoints[1].Transform.Position2, 0f));
+        var at = new System.Numerics.Vector2(foot.X, foot.Y);
+        s.Host.Input.Down(at);
+        for (int i = 0; i < 30; i++) { s.Host.Input.Move(at + new System.Numerics.Vector2(3f * i, -2f * i)); s.Host.Frame(); }
+        s.Host.Input.Up(at);
+        s.Host.RunFrames(2);
+        Assert.False(panel.okButton.GameObject.ActiveSelf, "the OK button waits for the picture");
+        Assert.Equal(before, s.Describe());
+        Assert.True(s.CloseTutorialPopup() > 0);
+        Assert.Equal(1f, Time.TimeScale);
+        s.Replay(rec);
+        Assert.True(s.Won, $"level {level} not won after its pop-up: {s.Describe()}");
+    }
+
     [Theory]
     [MemberData(nameof(LossLevels))]
     public void Recorded_losing_attempt_loses_the_level(int level)
