@@ -30,7 +30,7 @@ public sealed class BrokenBlock : Component, ICollisionEnter2D
     public static event Action<AnchoredObj, Collider2D> Breaking;
 
     /// <summary>0 whole, rising toward 1 with each strike that made smoke (the art draws more cracks).</summary>
-    public float Damage { get; private set; }
+    public float Damage { get; internal set; }
     public bool IsBroken { get; private set; }
 
     /// <summary>True when the transform carries a breakable block.</summary>

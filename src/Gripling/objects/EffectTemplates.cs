@@ -103,8 +103,13 @@ public static class EffectTemplates
     {
         var go = GameObject.CreateInactive("Bubble Pop", parent);
         var fx = go.AddComponent<BubbleDestroyFx>();
+        // little bubbles and bright drops flung out of the skin's outline
         fx.ps = Child(go, "Drops", "splash");
-        fx.ps.StartColorA = Color.Hex("#e6fbff"); fx.ps.StartColorB = Color.Hex("#9fe3ff");
+        fx.ps.StartColorA = Color.Hex("#ffffff"); fx.ps.StartColorB = Color.Hex("#7fd8ff");
+        fx.ps.Look = ParticleLook.Bubble;
+        fx.ps.StartSize = new MinMax(0.1f, 0.24f);
+        fx.ps.ClearBursts(); fx.ps.AddBurst(0f, 22);
+        fx.ps.GravityModifier = 0.3f;
         return go;
     }
 
