@@ -222,7 +222,7 @@ public static class LevelSolutions
                 a.Drag(LeftFoot, V(-1.2f, -4.9f), V(0.8f, -4.9f), V(0.8f, -5.35f));
                 a.Drag(LeftHand, V(-0.6f, -4.6f), V(1.5f, -4.6f), V(1.5f, -5.35f));
                 break;
-            case 24:
+            case 34:
                 // both hands onto the plank while it waits by the ledge, ride it across, then both hands onto the cliff: the head swings into the finish point
                 a.Drag(RightHand, V(-1.2f, -1.9f), V(-0.4f, -1.55f));
                 a.Drag(LeftHand, V(-2.0f, -1.9f), V(-1.2f, -1.55f));
@@ -230,7 +230,7 @@ public static class LevelSolutions
                 a.Drag(RightHand, V(2.2f, -1.9f), V(3.3f, -1.7f));
                 a.Drag(LeftHand, V(2.2f, -1.9f), V(3.9f, -1.7f));
                 break;
-            case 25:
+            case 35:
                 // a hand takes the key from the low shelf and grips there with it; walk right, touch the lock with the key, walk on to the zombie
                 a.Drag(LeftHand, V(-2.9f, -2.0f), V(-3.6f, -3.75f));
                 a.Drag(RightFoot, V(-1.6f, -4.6f), V(-0.8f, -5.35f));
@@ -243,7 +243,7 @@ public static class LevelSolutions
                 a.Drag(RightHand, V(1.2f, -4.8f), V(2.6f, -4.9f), V(2.6f, -5.35f));
                 a.Drag(LeftHand, V(1.4f, -4.8f), V(3.3f, -4.9f), V(4.0f, -5.35f));
                 break;
-            case 26:
+            case 36:
                 // a foot takes the crate, carries it back over the plate and lets go in the air (the crate drops and holds the door open); then walk through
                 a.DragBunched(RightFoot, V(-2.0f, -4.9f), V(-0.9f, -5.0f));
                 a.Drag(RightFoot, V(-1.2f, -4.6f), V(-3.85f, -4.3f));
@@ -262,7 +262,7 @@ public static class LevelSolutions
                 a.Drag(LeftHand, V(0.3f, -4.8f), V(2.0f, -4.9f), V(3.2f, -5.35f));
                 a.Drag(LeftFoot, V(1.8f, -4.9f), V(3.0f, -4.9f), V(3.9f, -5.35f));
                 break;
-            case 27:
+            case 37:
                 // a hand shoves the iron off the sill (it smashes the cracked shelf and the zombie drops) and goes back to the ledge; then down and over to the zombie
                 a.Drag(RightHand, V(-0.9f, -1.9f), V(-0.2f, -2.0f), V(1.2f, -2.0f), V(0.0f, -1.95f), V(-0.8f, -1.7f));
                 a.Wait(60);
@@ -275,7 +275,7 @@ public static class LevelSolutions
                 a.Drag(LeftHand, V(-1.0f, -4.9f), V(0.4f, -4.9f), V(0.6f, -5.35f));
                 a.Drag(RightHand, V(0.6f, -4.8f), V(2.2f, -4.9f), V(3.2f, -5.35f));
                 break;
-            case 28:
+            case 38:
                 // reach across to the far ledge so the head hangs under the spout, and wait for both eggs
                 a.Drag(RightHand, V(-1.7f, -1.9f), V(-0.5f, -2.3f), V(0.9f, -2.0f), V(1.1f, -1.7f));
                 a.Drag(LeftHand, V(-3.5f, -2.0f), V(-1.6f, -1.7f));

@@ -232,7 +232,7 @@ public class BreakableTests
     [Fact]
     public void Reaching_the_finish_point_wins_the_level_once_and_plays_its_fanfare()
     {
-        const int FinishLevel = 24;
+        const int FinishLevel = 34;
         using var s = new LevelSession(FinishLevel);
         s.Host.RunFrames(5);
         var finish = CheckPoint.Instance;
