@@ -45,7 +45,7 @@ public sealed class BreakablesDemo : IDemo
         Breaking("WoodBox", At(2, 1), go => go.GetComponent<WoodBox>().Destroy());
 
         Still("Key", At(0, 2));
-        var lockRoot = Still("LockedBlock", At(1, 2), scale: 0.6f);
+        var lockRoot = Still("KeyLock", At(1, 2), scale: 0.6f);
         if (lockRoot != null) lockRoot.GetComponent<LockedBlock>().isActivating = true;
         Breaking("Bubble", At(2, 2), go => go.GetComponent<BubbleObj>().Destroy());
 

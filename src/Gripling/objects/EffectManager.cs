@@ -13,8 +13,8 @@ namespace Gripling;
 /// </summary>
 public sealed class EffectManager : Component
 {
-    /// <summary>Effect kinds: a breakable block's debris, a wooden box's debris, a bubble's pop, an explosion or a monster's death, the kill mark, a burst of flame.</summary>
-    public const int BlockDebris = 0, BoxDebris = 1, BubblePop = 2, Explosion = 3, KillMark = 4, Flame = 5;
+    /// <summary>Effect kinds: a breakable block's debris, a wooden box's debris, a bubble's pop, an explosion or a monster's death, the kill mark, a burst of flame, a bomb's flash and shockwave.</summary>
+    public const int BlockDebris = 0, BoxDebris = 1, BubblePop = 2, Explosion = 3, KillMark = 4, Flame = 5, Blast = 6;
     public const int InstancesPerKind = 4;
 
     public static EffectManager Instance;

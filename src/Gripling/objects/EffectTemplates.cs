@@ -20,6 +20,7 @@ public static class EffectTemplates
             Explosion(holder.Transform),
             KillMarkTemplate(holder.Transform),
             Flame(holder.Transform),
+            BlastTemplate(holder.Transform),
         };
     }
 
@@ -135,6 +136,25 @@ public static class EffectTemplates
         var art = go.AddComponent<KillMarkArt>();
         art.SortingOrder = 40;
         go.AddComponent<KillMarkFx>().art = art;
+        return go;
+    }
+
+    private static GameObject BlastTemplate(Transform parent)
+    {
+        var go = GameObject.CreateInactive("Blast", parent);
+        var art = go.AddComponent<BlastArt>();
+        art.SortingOrder = 21;
+        var fx = go.AddComponent<BlastFx>();
+        fx.art = art;
+        var embers = Child(go, "Embers", "sparks");
+        embers.StartColorA = Color.Hex("#fff3b0"); embers.StartColorB = Color.Hex("#ff7a1a");
+        embers.StartSpeed = new MinMax(3f, 7f);
+        var chunks = Child(go, "Chunks", "splash");
+        chunks.StartColorA = Color.Hex("#3a3340"); chunks.StartColorB = Color.Hex("#17141c");
+        chunks.Look = ParticleLook.Disc;
+        chunks.StartSize = new MinMax(0.08f, 0.18f);
+        chunks.StartSpeed = new MinMax(3f, 6f);
+        fx.debris = new[] { embers, chunks };
         return go;
     }
 

@@ -71,6 +71,7 @@ public abstract class LaserEmitter : RemotableInf
     }
 
     /// <summary>Scene-wired: lights the emitter in its starting colour.</summary>
+    [ContentCallable]
     public virtual void TurnOn()
     {
         isOff = false;

@@ -33,6 +33,7 @@ public sealed class Remote : Component, ITriggerEnter2D
     }
 
     /// <summary>Fires the switch (also callable from a scene-wired event); a spent switch does nothing.</summary>
+    [ContentCallable]
     public void OnActive()
     {
         if (isActive) return;
@@ -50,6 +51,7 @@ public sealed class Remote : Component, ITriggerEnter2D
     }
 
     /// <summary>Scene-wired: shows the spent art, turns the switch's own box off and activates the remotables; nothing else.</summary>
+    [ContentCallable]
     public void OnActiveDoor()
     {
         SwitchLook.Show(sr, isActiveSprite);

@@ -17,6 +17,7 @@ public sealed class RemoteAction : Component, ITriggerEnter2D
         if (!isActive && other != null && other.CompareTag(Tags.MainChar)) OnActive();
     }
 
+    [ContentCallable]
     public void OnActive()
     {
         if (isActive) return;

@@ -30,6 +30,7 @@ public sealed class RemoteLaser : Component, ITriggerEnter2D
         if (!isActive && other != null && other.CompareTag(Tags.MainChar)) OnActive();
     }
 
+    [ContentCallable]
     public void OnActive()
     {
         if (isActive) return;

@@ -50,6 +50,7 @@ public sealed class RemoteLight : Component
     }
 
     /// <summary>Fires the sensor once: the sound, its event and every remotable.</summary>
+    [ContentCallable]
     public void OnActive()
     {
         if (isActive) return;

@@ -7,7 +7,9 @@ namespace Gripling;
 /// Draws a switch so its state reads at a glance and without colour: a button
 /// stands proud with a "press" chevron and sinks flat with a tick once fired; a
 /// pressure plate sinks while weighed and its lamp lights; a colour switch shows
-/// its colour with a tick (green) or a cross (red); a light sensor is an eye
+/// its colour with a tick (green) or a cross (red); a lever (a switch that
+/// only runs its event) leans left with a bobbing arrow and throws right when
+/// pulled, its lamp lighting; a light sensor is an eye
 /// with three lamps that fill as it charges. Reads the switch on its object.
 /// </summary>
 public sealed class SwitchArt : Renderer
@@ -45,6 +47,7 @@ public sealed class SwitchArt : Renderer
         p.SetView(Transform.LocalToWorld * saved);
         if (sensor != null) DrawSensor(p);
         else if (plate != null) DrawPlate(p);
+        else if (action != null) DrawLever(p);
         else DrawButton(p, colourSwitch);
         p.SetView(saved);
     }
@@ -72,6 +75,32 @@ public sealed class SwitchArt : Renderer
             var top = new Vector2(0f, h + 0.14f + bob);
             p.Line(top + new Vector2(-0.14f, 0.12f), top, 0.06f, Color.White);
             p.Line(top + new Vector2(0.14f, 0.12f), top, 0.06f, Color.White);
+        }
+    }
+
+    private void DrawLever(Painter p)
+    {
+        p.RoundRect(new RectF(-0.45f, -0.3f, 0.9f, 0.26f), 0.08f, Base, BaseTop);
+        // the handle swings from 40 degrees left of upright to 40 right as it is thrown
+        float ang = (40f - 80f * sink) * MathF.PI / 180f;
+        var pivot = new Vector2(0f, -0.08f);
+        var knob = pivot + new Vector2(-MathF.Sin(ang), MathF.Cos(ang)) * 0.6f;
+        p.Line(pivot, knob, 0.09f, Color.Hex("#9aa3b2"));
+        p.Circle(knob, 0.13f, sink > 0.5f ? Spent : Cap);
+        p.Circle(knob + new Vector2(-0.03f, 0.04f), 0.06f, sink > 0.5f ? SpentTop : CapTop);
+        p.Circle(pivot, 0.1f, Base);
+        var lamp = new Vector2(0.3f, -0.17f);
+        if (sink > 0.5f) { p.Circle(lamp, 0.18f, LampOn.WithAlpha(0.3f)); p.Circle(lamp, 0.07f, LampOn); }
+        else p.Circle(lamp, 0.07f, LampOff);
+        if (sink < 0.5f)
+        {
+            // a curved arrow over the knob: pull me this way
+            float bob = 0.04f * MathF.Sin(Time.Elapsed * 5f);
+            var c = new Vector2(0f, 0.1f + bob);
+            p.Ring(c, 0.62f, 0.05f, Color.White.WithAlpha(0.85f), 60f, 120f);
+            var tip = c + new Vector2(MathF.Cos(MathF.PI / 3f), MathF.Sin(MathF.PI / 3f)) * 0.62f;
+            p.Line(tip, tip + new Vector2(-0.15f, 0.05f), 0.05f, Color.White.WithAlpha(0.85f));
+            p.Line(tip, tip + new Vector2(-0.02f, 0.16f), 0.05f, Color.White.WithAlpha(0.85f));
         }
     }
 

@@ -106,6 +106,7 @@ public static class LevelCheck
                 if (entry == null) problems.Add($"{asset.File}: $.components[0].haveTutPopup: level {level} has no tutorial pop-up picture (NewTutorialPanel.Table)");
                 else CheckText(entry.Value.TextKey, asset.File, "the tutorial pop-up text", problems);
             }
+            CheckFuses(nodes, problems);
             if (map.numberOfTargetRopeMan > targets)
                 problems.Add($"{asset.File}: $.components[0].numberOfTargetRopeMan: the goal is {map.numberOfTargetRopeMan} targets but the level has {targets}");
         }
@@ -128,6 +129,25 @@ public static class LevelCheck
         if (template == null) { problems.Add($"{where}: spawner '{g.Name}' has no template at {g.nana}"); return 0; }
         if (template.GetComponent<HostageRopeMan>() == null) return 0;
         return g.limit == 0 ? 1000 : g.limit;
+    }
+
+    /// <summary>Every fuse can be lit (a torch's flame lists its rope solver) and fires something (a bomb or a wired action).</summary>
+    private static void CheckFuses(List<(PrefabNode node, GameObject go, string where)> nodes, List<string> problems)
+    {
+        var lit = new HashSet<RopeSolver>();
+        foreach (var (_, go, _) in nodes)
+            if (go.GetComponent<TorchFire>() is { } fire)
+                foreach (var solver in fire.listOSolvers) if (solver != null) lit.Add(solver);
+        foreach (var (_, go, where) in nodes)
+        {
+            var fuse = go.GetComponent<DetonatorObj>();
+            if (fuse == null) continue;
+            var solvers = go.GetComponentsInChildren<RopeSolver>(true);
+            if (!solvers.Any(lit.Contains))
+                problems.Add($"{where}: fuse '{go.Name}' can never be lit: no torch flame lists its rope solver in listOSolvers");
+            if (fuse.boom == null && (fuse.action == null || fuse.action.Count == 0))
+                problems.Add($"{where}: fuse '{go.Name}' fires nothing: it has no bomb (boom) and no action");
+        }
     }
 
     private static void Walk(PrefabNode node, GameObject go, string levelFile, string levelPath, List<(PrefabNode, GameObject, string)> into)

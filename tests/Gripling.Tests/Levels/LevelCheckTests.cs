@@ -38,6 +38,8 @@ public class LevelCheckTests
         new object[] { "goal above the targets", Hero, Ledge, "numberOfTargetRopeMan: the goal is 1 targets but the level has 0" },
         new object[] { "a call to nothing", $"{Hero}, {Zombie}, " + @"{ ""name"": ""Button"", ""components"": [ { ""type"": ""HeadTrigger"", ""onEnter"": [ { ""target"": ""/"", ""component"": ""TambloLevelMap"", ""method"": ""Finnish"" } ] } ] }", Ledge, "$.children[0].children[0].children[2].components[0].onEnter[0].method" },
         new object[] { "an unknown tag", $"{Hero}, {Zombie}, " + @"{ ""name"": ""Rock"", ""tag"": ""Rocks"" }", Ledge, "Rocks" },
+        new object[] { "a fuse no torch lights", $"{Hero}, {Zombie}, " + @"{ ""include"": ""prefabs/objects/Bomb"", ""id"": ""bomb"", ""x"": 1, ""y"": -5.1 }, { ""include"": ""prefabs/objects/Fuse"", ""x"": -1, ""y"": -5.4, ""components"": [ { ""type"": ""DetonatorObj"", ""boom"": ""#bomb"" } ] }", Ledge, "fuse 'Fuse' can never be lit" },
+        new object[] { "a fuse that fires nothing", $"{Hero}, {Zombie}, " + @"{ ""include"": ""prefabs/objects/Torch"", ""x"": -2, ""y"": -5.5, ""override"": { ""Flame"": { ""components"": [ { ""type"": ""TorchFire"", ""listOSolvers"": [ ""#fuse/Solver"" ] } ] } } }, { ""include"": ""prefabs/objects/Fuse"", ""id"": ""fuse"", ""x"": -1, ""y"": -5.4 }", Ledge, "fuse 'Fuse' fires nothing" },
         new object[] { "smile face without a finish point", Hero, Ledge, "a smile-face level needs one finish point", true, 0 },
         new object[] { "smile face with its finish point", Hero + @", { ""include"": ""prefabs/objects/Finish"", ""x"": 2, ""y"": -4 }", Ledge, null, true, 0 },
         new object[] { "a spawner's two eggs meet a goal of two", Hero + ", " + Spout(2), Ledge, null, false, 2 },

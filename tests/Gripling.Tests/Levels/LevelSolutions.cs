@@ -222,6 +222,145 @@ public static class LevelSolutions
                 a.Drag(LeftFoot, V(-1.2f, -4.9f), V(0.8f, -4.9f), V(0.8f, -5.35f));
                 a.Drag(LeftHand, V(-0.6f, -4.6f), V(1.5f, -4.6f), V(1.5f, -5.35f));
                 break;
+            case 24:
+                // all four limbs onto the floating platform, a hand on the button at its front end; it carries the hero over the lava, then step off onto the island
+                a.Drag(LeftFoot, V(-2.6f, -4.68f));
+                a.Drag(RightFoot, V(-1.9f, -4.68f));
+                a.Drag(LeftHand, V(-3.1f, -3.2f), V(-3.1f, -4.68f));
+                a.Drag(RightHand, V(-1.2f, -3.2f), V(-0.4f, -4.4f), V(-1.3f, -4.68f));
+                a.Wait(300);
+                a.Drag(RightHand, V(0.8f, -4.0f), V(1.8f, -4.68f));
+                a.Drag(RightFoot, V(1.2f, -4.3f), V(2.3f, -4.68f));
+                a.Drag(LeftFoot, V(0.6f, -4.3f), V(1.5f, -4.68f));
+                a.Drag(LeftHand, V(0.4f, -4.0f), V(1.0f, -4.68f));
+                a.Drag(RightFoot, V(2.6f, -4.3f), V(3.1f, -4.85f));
+                a.Drag(LeftFoot, V(1.9f, -4.3f), V(2.5f, -4.68f));
+                a.Drag(LeftHand, V(1.4f, -4.0f), V(2.0f, -4.68f));
+                a.Drag(RightHand, V(2.8f, -4.0f), V(4.4f, -4.4f), V(4.4f, -4.85f));
+                break;
+            case 25:
+                // a foot reaches back over the saw to throw the lever on the wall (the locked block lifts), then walk the other way under it
+                a.Drag(LeftFoot, V(-2.5f, -3.4f), V(-3.75f, -3.0f), V(-2.5f, -3.4f), V(-0.6f, -4.6f), V(-0.4f, -5.35f));
+                a.Wait(40);
+                a.Drag(RightFoot, V(0.3f, -5.35f));
+                a.Drag(LeftHand, V(-1.8f, -3.5f), V(-0.2f, -4.6f), V(0.0f, -5.35f));
+                a.Drag(RightHand, V(0.4f, -3.5f), V(1.6f, -4.6f), V(1.8f, -5.35f));
+                a.Drag(LeftFoot, V(0.4f, -4.6f), V(1.2f, -5.35f));
+                a.Drag(RightFoot, V(1.0f, -4.6f), V(2.0f, -5.35f));
+                a.Drag(LeftHand, V(0.8f, -4.6f), V(1.0f, -5.35f));
+                a.Drag(RightHand, V(2.2f, -4.4f), V(4.0f, -4.6f), V(4.0f, -5.35f));
+                break;
+            case 26:
+                // a hand back to the button on the wall (the feet's padlocks open); the feet onto the stepping stone first, the hands after them, then a long reach over the lava
+                a.Drag(LeftHand, V(-3.7f, -2.3f), V(-3.9f, -2.75f), V(-3.6f, -2.2f), V(-3.4f, -1.5f));
+                a.Wait(20);
+                a.DragBunched(LeftFoot, V(-1.0f, -3.6f), V(-0.4f, -4.45f));
+                a.Drag(RightFoot, V(-1.5f, -3.6f), V(-1.1f, -4.45f));
+                a.Drag(LeftHand, V(-2.8f, -1.6f), V(-2.4f, -1.5f));
+                a.Drag(RightHand, V(-0.8f, -2.2f), V(-0.1f, -4.45f));
+                a.Drag(LeftHand, V(-1.4f, -2.2f), V(-0.7f, -4.45f));
+                a.Drag(LeftFoot, V(0.0f, -4.0f), V(0.45f, -4.45f));
+                a.Drag(RightFoot, V(-0.6f, -4.0f), V(0.1f, -4.45f));
+                a.Drag(RightHand, V(0.6f, -3.8f), V(3.4f, -3.9f), V(3.4f, -4.45f));
+                break;
+            case 27:
+                // a hand up to the lever over the hero (the mirror turns, the beam bounces into the sensor and turns green); wait for it, then walk through
+                a.Wait(10);
+                a.Drag(RightHand, V(-1.2f, -1.0f), V(-1.1f, 0.0f), V(-1.5f, -1.0f), V(-1.5f, -1.5f));
+                a.Wait(150);
+                a.Drag(RightFoot, V(-1.2f, -5.35f));
+                a.Drag(LeftFoot, V(-2.6f, -4.9f), V(-0.4f, -4.9f), V(-0.4f, -5.35f));
+                a.Drag(RightHand, V(-1.2f, -3.5f), V(-0.4f, -4.8f), V(0.2f, -5.35f));
+                a.Drag(LeftHand, V(-2.0f, -3.5f), V(-0.8f, -4.8f), V(-0.6f, -5.35f));
+                a.Drag(RightFoot, V(-1.0f, -4.9f), V(0.6f, -4.9f), V(0.6f, -5.35f));
+                a.Drag(LeftFoot, V(-0.2f, -4.9f), V(1.2f, -4.9f), V(1.2f, -5.35f));
+                a.Drag(RightHand, V(0.6f, -4.8f), V(2.0f, -4.9f), V(2.0f, -5.35f));
+                a.Drag(LeftHand, V(0.0f, -4.8f), V(1.4f, -4.9f), V(1.4f, -5.35f));
+                a.Drag(RightFoot, V(1.0f, -4.9f), V(2.4f, -4.9f), V(2.4f, -5.35f));
+                a.Drag(RightHand, V(2.4f, -4.8f), V(4.2f, -4.9f), V(4.2f, -5.35f));
+                break;
+            case 28:
+                // a foot cranks the wheel a full turn and more counter-clockwise (the mirror slides under the beam, the sensor opens the cage), then walk under the mirror
+                a.Wait(150); // the feet settle under the hero first, where a player finds them
+                a.Drag(RightFoot, V(-1.8f, -4.8f), V(-0.4f, -4.5f), V(-1.0f, -3.9f), V(-1.6f, -4.5f), V(-1.0f, -5.1f), V(-0.4f, -4.5f), V(-1.0f, -3.9f), V(-1.6f, -4.5f), V(-1.0f, -5.1f), V(-0.4f, -4.6f), V(-0.6f, -5.35f));
+                a.Wait(100);
+                a.Drag(LeftFoot, V(-2.0f, -4.9f), V(-1.4f, -5.35f));
+                a.Drag(RightHand, V(-1.2f, -3.5f), V(-0.4f, -4.8f), V(0.2f, -5.35f));
+                a.Drag(LeftHand, V(-2.0f, -3.5f), V(-0.8f, -4.8f), V(-0.6f, -5.35f));
+                a.Drag(RightFoot, V(-0.2f, -4.9f), V(0.6f, -4.9f), V(0.6f, -5.35f));
+                a.Drag(LeftFoot, V(-0.6f, -4.9f), V(1.2f, -4.9f), V(1.2f, -5.35f));
+                a.Drag(RightHand, V(0.6f, -4.8f), V(2.0f, -4.9f), V(2.0f, -5.35f));
+                a.Drag(LeftHand, V(0.0f, -4.8f), V(1.4f, -4.9f), V(1.4f, -5.35f));
+                a.Drag(RightFoot, V(1.0f, -4.9f), V(2.4f, -4.9f), V(2.4f, -5.35f));
+                a.Drag(RightHand, V(2.4f, -4.8f), V(4.3f, -4.9f), V(4.3f, -5.35f));
+                break;
+            case 29:
+                // every limb off the ledge and down onto the grass, out of the blast's reach, before the stick strikes the bomb; then wait out the count
+                a.Drag(LeftFoot, V(-3.3f, -5.35f));
+                a.Drag(RightFoot, V(-2.0f, -5.35f));
+                a.Drag(LeftHand, V(-3.6f, -5.35f));
+                a.Drag(RightHand, V(-2.6f, -5.35f));
+                a.Wait(330); // the count runs 12 s from the start
+                break;
+            case 30:
+                // a hand rolls the bomb off the shelf onto the monster below; back onto the shelf, then down and a reach to the zombie
+                a.Drag(RightHand, V(-1.1f, -1.85f), V(0.7f, -1.85f));
+                a.Wait(60);
+                a.Drag(RightHand, V(-0.1f, -2.2f));
+                a.Drag(LeftFoot, V(-1.2f, -5.35f));
+                a.Drag(RightFoot, V(-0.3f, -5.35f));
+                a.Drag(LeftHand, V(-2.0f, -4.0f), V(-0.8f, -5.35f));
+                a.Drag(RightHand, V(1.0f, -3.6f), V(1.8f, -4.6f), V(2.6f, -5.35f));
+                break;
+            case 31:
+                // feet and a hand down, the other hand shoves the hammer's head into the first bomb (the chain clears the monster); then a walk to the zombie
+                a.Drag(LeftFoot, V(-1.6f, -5.35f));
+                a.Drag(RightFoot, V(-0.9f, -5.35f));
+                a.Drag(LeftHand, V(-2.0f, -4.0f), V(-1.6f, -5.35f));
+                a.Wait(30);
+                a.Drag(RightHand, V(-0.9f, -3.5f), V(-0.8f, -4.8f), V(0.4f, -4.8f));
+                a.Wait(60);
+                a.Drag(RightHand, V(0.4f, -4.8f), V(1.4f, -5.35f));
+                a.DragBunched(LeftFoot, V(-1.4f, -4.9f), V(0.4f, -4.9f), V(0.4f, -5.35f));
+                a.Drag(RightFoot, V(-0.7f, -4.9f), V(1.0f, -4.9f), V(1.0f, -5.35f));
+                a.Drag(LeftHand, V(-1.4f, -4.8f), V(0.2f, -4.9f), V(0.2f, -5.35f));
+                a.Drag(RightHand, V(1.6f, -4.6f), V(3.6f, -4.9f), V(3.6f, -5.35f));
+                a.DragBunched(LeftFoot, V(0.6f, -4.9f), V(1.8f, -4.9f), V(1.8f, -5.35f));
+                a.Drag(RightHand, V(3.6f, -4.6f), V(4.2f, -4.9f), V(4.2f, -5.35f));
+                a.Drag(RightFoot, V(1.2f, -4.9f), V(2.6f, -4.9f), V(2.6f, -5.35f));
+                a.Drag(LeftHand, V(0.4f, -4.8f), V(1.6f, -4.9f), V(1.6f, -5.35f));
+                break;
+            case 32:
+                // feet down; a hand takes the torch from its stand and touches the flame to the cord's end; the fuse burns down and the blast clears the monster; then a walk to the egg
+                a.Drag(LeftFoot, V(-1.9f, -5.35f));
+                a.Drag(RightFoot, V(-1.35f, -5.35f));
+                a.Drag(RightHand, V(-0.9f, -3.4f), V(-0.8f, -4.8f), V(-0.4f, -4.9f), V(-0.2f, -5.0f));
+                a.Wait(60);
+                a.Drag(LeftHand, V(-2.4f, -3.5f), V(-1.0f, -4.8f), V(-0.8f, -5.35f));
+                a.Drag(LeftFoot, V(-1.7f, -4.9f), V(0.3f, -4.9f), V(0.3f, -5.35f));
+                a.Drag(RightFoot, V(-1.2f, -4.9f), V(0.9f, -4.9f), V(0.9f, -5.35f));
+                a.Drag(RightHand, V(0.3f, -4.6f), V(2.2f, -4.9f), V(2.2f, -5.35f));
+                a.Drag(LeftHand, V(-0.6f, -4.8f), V(1.4f, -4.9f), V(1.4f, -5.35f));
+                a.Drag(RightHand, V(2.4f, -4.6f), V(3.6f, -4.9f), V(3.6f, -5.35f));
+                break;
+            case 33:
+                // a foot drags the cannon ball into the cannon's breech and steps back (the shot sets the bomb off by the monster); then a walk to the zombie
+                a.Drag(LeftFoot, V(-2.6f, -5.35f));
+                a.Drag(RightFoot, V(-1.9f, -5.0f), V(-1.6f, -5.15f), V(-1.1f, -4.9f), V(-0.75f, -4.85f));
+                a.Wait(20);
+                a.Drag(RightFoot, V(-1.9f, -5.35f));
+                a.Wait(40);
+                a.Drag(RightHand, V(-1.6f, -3.5f), V(-1.2f, -4.8f), V(-1.0f, -5.35f));
+                a.Drag(LeftHand, V(-3.2f, -3.5f), V(-1.8f, -4.8f), V(-1.6f, -5.35f));
+                a.Drag(LeftFoot, V(-2.4f, -4.9f), V(-0.4f, -4.9f), V(-0.4f, -5.35f));
+                a.Drag(RightFoot, V(-1.7f, -4.9f), V(0.2f, -4.9f), V(0.2f, -5.35f));
+                a.Drag(RightHand, V(-0.6f, -4.6f), V(1.4f, -4.9f), V(1.4f, -5.35f));
+                a.Drag(LeftHand, V(-1.2f, -4.8f), V(0.6f, -4.9f), V(0.6f, -5.35f));
+                a.Drag(LeftFoot, V(-0.2f, -4.9f), V(1.0f, -4.9f), V(1.0f, -5.35f));
+                a.Drag(RightHand, V(1.6f, -4.6f), V(3.6f, -4.9f), V(3.6f, -5.35f));
+                a.Drag(RightFoot, V(0.4f, -4.9f), V(2.2f, -4.9f), V(2.2f, -5.35f));
+                a.Drag(LeftHand, V(0.8f, -4.8f), V(1.8f, -4.9f), V(1.8f, -5.35f));
+                break;
             case 34:
                 // both hands onto the plank while it waits by the ledge, ride it across, then both hands onto the cliff: the head swings into the finish point
                 a.Drag(RightHand, V(-1.2f, -1.9f), V(-0.4f, -1.55f));
@@ -284,11 +423,11 @@ public static class LevelSolutions
         }
     }
 
-    /// <summary>Levels with a recorded losing attempt (one per level type and one per hazard kind), and how it loses.</summary>
-    public static readonly int[] LossLevels = { 1, 3, 4, 6, 10, 11, 12, 13, 16, 19 };
+    /// <summary>Levels with a recorded losing attempt (one per level type, one per hazard kind and one to a blast), and how it loses.</summary>
+    public static readonly int[] LossLevels = { 1, 3, 4, 6, 10, 11, 12, 13, 16, 19, 26, 29 };
 
     /// <summary>What kills the hero in a level's recorded losing attempt (null: over-stretching, or a wrong tile).</summary>
-    public static string HazardOfLoss(int level) => level switch { 11 => Tags.Saw, 12 => Tags.Lava, 13 => "Monster", 16 => "FireSpirit", 19 => Tags.Laser, _ => null };
+    public static string HazardOfLoss(int level) => level switch { 11 => Tags.Saw, 12 => Tags.Lava, 13 => "Monster", 16 => "FireSpirit", 19 => Tags.Laser, 26 => Tags.Lava, _ => null };
 
     public static void PlayLoss(int level, SolutionAuthor a)
     {
@@ -335,6 +474,15 @@ public static class LevelSolutions
             case 19:
                 // a foot straight down before the switch: the red floor beam cuts its rope
                 a.Drag(LeftFoot, V(-0.4f, -5.35f));
+                break;
+            case 26:
+                // the hands go down to the stepping stone while the feet are still padlocked: they dangle into the lava
+                a.Drag(LeftHand, V(-2.8f, -1.6f), V(-2.4f, -1.5f));
+                a.Drag(RightHand, V(-0.8f, -2.2f), V(-0.1f, -4.45f));
+                break;
+            case 29:
+                // stay on the ledge: the stick strikes the bomb beside the hands and the blast tears the hero apart
+                a.Wait(650);
                 break;
         }
     }

@@ -22,7 +22,9 @@ public class SolutionSketchTests
     {
         var parts = new List<string>();
         foreach (var c in s.Map.Transform.GetComponentsInChildren<Component>(true))
-            if (c is MonsterObj or Sword or Saw or ElementMonster or TorchBase or RemoteDoor or RemoteLight or Remote or RemoteLaser or RemotePress or LaserEmitter or WheelMoveObj or KeyObj or WoodBox or BrokenBlock or CheckPoint or LockedBlock or AutoMoveObject or GeneratorObj or HostageRopeMan || (c is Rigidbody2D && c.CompareTag(Tags.Hamer)))
+            if (c is MonsterObj or Sword or Saw or ElementMonster or TorchBase or RemoteDoor or RemoteLight or Remote or RemoteLaser or RemotePress or LaserEmitter or WheelMoveObj or LockedBlock or RemoteAction
+                or BoomObj or DetonatorObj or TouchBombHandler or HammerObj or BulletObj or CannonObj or MagazineCannon
+                or KeyObj or WoodBox or BrokenBlock or CheckPoint or AutoMoveObject or GeneratorObj or HostageRopeMan || (c is Rigidbody2D && c.CompareTag(Tags.Hamer)))
                 parts.Add(string.Create(CultureInfo.InvariantCulture, $"{c.Name}{(c.GameObject.ActiveInHierarchy ? "" : "-")}({c.Transform.Position.X:0.00},{c.Transform.Position.Y:0.00}){(c is StickableInf w && w.isDragging ? "carried" : "")}{State(c)}"));
         return string.Join(" ", parts);
     }
@@ -31,9 +33,17 @@ public class SolutionSketchTests
     {
         Remote r => r.isActive ? " fired" : "",
         RemoteLaser r => r.isActive ? " fired" : "",
+        RemoteAction r => r.isActive ? " fired" : "",
+        LockedBlock b when b.doorTrans != null => string.Create(CultureInfo.InvariantCulture, $" block ({b.doorTrans.Position.X:0.00},{b.doorTrans.Position.Y:0.00})"),
+        RemoteDoor d when d.doorTrans != null => string.Create(CultureInfo.InvariantCulture, $" part ({d.doorTrans.Position.X:0.00},{d.doorTrans.Position.Y:0.00})"),
         RemotePress r => r.isActive ? " pressed" : "",
         RemoteLight r => string.Create(CultureInfo.InvariantCulture, $" lamps {r.count}{(r.isActive ? " fired" : "")}"),
         LaserEmitter l => l.isOff ? " off" : l.isGreenS ? $" green {l.points.Count}" : $" red {l.points.Count}",
+        BoomObj b => b.isExploded ? " exploded" : "",
+        DetonatorObj d => d.isBurning ? string.Create(CultureInfo.InvariantCulture, $" burning {d.rope.RestLength:0.00}") : "",
+        TouchBombHandler t => " " + (t.timerText != null ? t.timerText.text : ""),
+        BulletObj b => b.isDragging ? " carried" : b.isFiring ? " flying" : "",
+        MagazineCannon m => $" {m.currentBullet} loaded",
         CheckPoint p => p.isFinish ? " reached" : "",
         GeneratorObj g => $" made {g.count}",
         WheelMoveObj m when m.trans != null => string.Create(CultureInfo.InvariantCulture, $" moves ({m.trans.Position.X:0.00},{m.trans.Position.Y:0.00})"),

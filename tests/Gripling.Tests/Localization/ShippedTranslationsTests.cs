@@ -85,6 +85,27 @@ public class ShippedTranslationsTests : IDisposable
         Assert.True(tables.TryGet("en", key, out var text) && text.Length > 0 && text != key, key);
     }
 
+    /// <summary>A language written in its own script: a text of that language with words but none of its letters was
+    /// written in another language (a Hindi file filled with Indonesian once passed every other check).</summary>
+    [Theory]
+    [InlineData("ar", 0x0600, 0x06FF)]
+    [InlineData("in", 0x0900, 0x097F)]
+    [InlineData("kr", 0xAC00, 0xD7AF)]
+    [InlineData("ru", 0x0400, 0x04FF)]
+    [InlineData("jp", 0x3040, 0x9FFF)]
+    public void Texts_are_in_their_languages_script(string code, int first, int last)
+    {
+        var wrong = new List<string>();
+        foreach (var k in tables.KeysOf(code))
+        {
+            tables.TryGet(code, k, out var text);
+            bool hasWord = System.Text.RegularExpressions.Regex.IsMatch(text, "[A-Za-z]{4}");
+            bool hasScript = text.Any(ch => ch >= first && ch <= last);
+            if (hasWord && !hasScript) wrong.Add($"{k}: {text}");
+        }
+        Assert.True(wrong.Count == 0, $"{code}.po has texts in another script:\n{string.Join("\n", wrong)}");
+    }
+
     [Fact]
     public void Setup_installs_the_tables_in_the_facade()
     {

@@ -139,7 +139,7 @@ public class BreakableTests
         using var f = new ObjectsFixture();
         var key = f.Spawn("objects/Key", new Vector2(-2f, 0f)).GetComponent<KeyObj>();
         var second = f.Spawn("objects/Key", new Vector2(-3f, 0f)).GetComponent<KeyObj>();
-        var lockRoot = f.Spawn("objects/LockedBlock", new Vector2(2f, 0f));
+        var lockRoot = f.Spawn("objects/KeyLock", new Vector2(2f, 0f));
         var block = lockRoot.GetComponent<LockedBlock>();
         var body = lockRoot.Transform.Find("Block").GetComponent<Collider2D>();
         var limb = f.Limb(new Vector2(-2f, 0f));

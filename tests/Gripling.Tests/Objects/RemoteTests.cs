@@ -185,6 +185,39 @@ public class RemoteTests
         Assert.Equal(90f, rot.Transform.LocalRotation, 2);
     }
 
+    /// <summary>A lever drives nothing itself: a level wires its event to the operations of remotables and switches.</summary>
+    private const string LeverLevel = """
+        {
+          "name": "Room",
+          "children": [
+            { "name": "Lever", "components": [ { "type": "RemoteAction", "action": [
+                { "target": "#block", "component": "LockedBlock", "method": "OnActive" },
+                { "target": "#mirror", "component": "RotateRemotable", "method": "OnActive" },
+                { "target": "#laser", "component": "Laser", "method": "TurnOn" },
+                { "target": "#button", "component": "Remote", "method": "OnActive" } ] } ] },
+            { "name": "Block", "id": "block", "components": [ { "type": "LockedBlock", "targetTrans": "#gone", "timeAnim": 0 } ] },
+            { "name": "Gone", "id": "gone", "y": -2 },
+            { "name": "Mirror", "id": "mirror", "components": [ { "type": "RotateRemotable", "toRot": 90, "timeRot": 0.1 } ] },
+            { "name": "Laser", "id": "laser", "components": [ { "type": "Laser", "isOff": true } ] },
+            { "name": "Button", "id": "button", "components": [ { "type": "Remote" } ] }
+          ]
+        }
+        """;
+
+    [Fact]
+    public void A_level_file_can_wire_a_lever_to_open_a_block_turn_a_mirror_light_a_laser_and_fire_a_button()
+    {
+        using var f = new ObjectsFixture();
+        var room = ContentLoader.Parse(LeverLevel, "lever.json").Instantiate();
+        f.Frames(1);
+        room.Transform.Find("Lever").GetComponent<RemoteAction>().OnActive();
+        f.Host.RunSeconds(1.5f);
+        Assert.Equal(-2f, room.Transform.Find("Block").Position2.Y, 3);
+        Assert.Equal(90f, room.Transform.Find("Mirror").LocalRotation, 2);
+        Assert.False(room.Transform.Find("Laser").GetComponent<Laser>().isOff);
+        Assert.True(room.Transform.Find("Button").GetComponent<Remote>().isActive);
+    }
+
     [Theory]
     [InlineData(0f, 1f, 90f)]
     [InlineData(0f, -1f, -90f)]
