@@ -36,6 +36,10 @@ public static class TestGlobals
         AnalyticsManager.ServiceFactory = () => new MemoryAnalyticsService();
         AnalyticsManager.RemoteConfigSource = "";
         Clipboard.Current = new MemoryClipboard();
+        CoinStores.Reset();
+        GameLinks.Reset();
+        // the first launch reads the system's language: tests run as an English device whatever the machine's
+        LanguagePanel.SystemLanguage = () => "en-US";
     }
 }
 

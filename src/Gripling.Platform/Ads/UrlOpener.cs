@@ -93,12 +93,16 @@ public static class Links
 /// <summary>
 /// Launches the desktop's link handler without a shell: xdg-open on Linux and
 /// the BSDs, open on macOS, explorer on Windows, with the link as the single
-/// argument. In a run without a window (no drawing backend, or the headless
+/// argument; the link counts as opened unless the opener ends with a
+/// failure code. In a run without a window (no drawing backend, or the headless
 /// null backend) it only logs the link, so tests and headless runs never
 /// start programs.
 /// </summary>
 public sealed class SystemUrlOpener : IUrlOpener
 {
+    /// <summary>How long the opener is given to report that no program could take the link.</summary>
+    public const int OpenerWaitMs = 800;
+
     public bool Open(Uri link)
     {
         var backend = Engine.Current?.Backend;
@@ -111,8 +115,17 @@ public sealed class SystemUrlOpener : IUrlOpener
         var psi = new ProcessStartInfo(program) { UseShellExecute = false, CreateNoWindow = true };
         psi.ArgumentList.Add(link.AbsoluteUri);
         using var p = Process.Start(psi);
+        if (p == null) return false;
+        // the opener hands the link to the desktop's handler and ends; ending with a failure code
+        // (xdg-open: 3 no handler for the scheme, 4 the handler failed) means nothing opened.
+        // Still running after the wait means a handler took the link and is showing it.
+        if (p.WaitForExit(OpenerWaitMs) && p.ExitCode != 0)
+        {
+            Log.Warn($"open link: {program} ended with code {p.ExitCode}: {link.AbsoluteUri}");
+            return false;
+        }
         Log.Info($"open link: {link.AbsoluteUri}");
-        return p != null;
+        return true;
     }
 }
 

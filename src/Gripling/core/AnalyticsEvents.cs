@@ -93,4 +93,19 @@ public static class AnalyticsEvents
     public const string SkinUnlockedByAds = "ADS_REWARD_SKIN";
     /// <summary>A skin bought or unlocked in the shop: "ShopSkin_Buy_0" + id (skin 3 gives "ShopSkin_Buy_03").</summary>
     public static string ShopSkinBuy(int id) => "ShopSkin_Buy_0" + id.ToString(CultureInfo.InvariantCulture);
+
+    // ---- skin offers and the coin shop ----
+    /// <summary>The skin road's offer taken for an ad.</summary>
+    public const string UnlockSkinBuy = "UnlockSkin_Buy";
+    /// <summary>The trial skin's reminder taken for an ad.</summary>
+    public const string UnlockSkinReminderBuy = "UnlockSkin_Reminder_Buy";
+    /// <summary>The coin shop's 50 coins for an ad.</summary>
+    public const string RewardShop = "REWARDAD_SHOP";
+    /// <summary>The new-skin screen opened for the n-th time (n up to 9): "Progress_Skin_0" + n.</summary>
+    public static string ProgressSkin(int n) => "Progress_Skin_0" + n.ToString(CultureInfo.InvariantCulture);
+    /// <summary>The new-skin screen's skin claimed for the m-th time (m up to 9).</summary>
+    public static string ProgressSkinDone(int m) => ProgressSkin(m) + "_done";
+
+    // ---- settings ----
+    public const string LanguageOpen = "Panel_LanguageOpen";
 }

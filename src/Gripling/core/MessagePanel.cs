@@ -8,7 +8,8 @@ namespace Gripling;
 /// returns to where it was opened from: a message opened during or after a
 /// level (over the HUD, the pause card or a result screen) leaves that screen
 /// as it was; one opened from the menus refreshes and shows the home screen,
-/// unless it was opened after the rate prompt or over both shops.
+/// unless it was opened after the rate prompt, over both shops or over
+/// another open screen (which is still there when the message goes).
 /// </summary>
 public sealed class MessagePanel : Panel
 {
@@ -21,6 +22,8 @@ public sealed class MessagePanel : Panel
     public string message;
     /// <summary>Opened while a level was on screen: closing it goes back to that level, not home.</summary>
     public bool overLevel;
+    /// <summary>Opened over another open screen (the settings, the coin shop): closing it goes back to that screen, not home.</summary>
+    public bool overPanel;
 
     public override void PostInit() => Singleton.Claim(ref Instance, this);
 
@@ -35,6 +38,8 @@ public sealed class MessagePanel : Panel
         if (titleText != null) titleText.Text = title ?? "";
         this.overrideBack = overrideBack;
         overLevel = GameController.Instance != null && GameController.Instance.IsLevelOnScreen;
+        var back = BackButtonController.Instance;
+        overPanel = back != null && back.stack.Any(p => p is Panel panel && panel != this && panel.IsShown);
         Show();
     }
 
@@ -67,6 +72,11 @@ public sealed class MessagePanel : Panel
         {
             coinShop.isShop = false;
             skinShop.isSkinShop = false;
+            return;
+        }
+        if (overPanel)
+        {
+            overPanel = false;
             return;
         }
         Log.Info("ec ec ec ec ");

@@ -40,6 +40,15 @@ public static class PrefInfo
     public const string KeyIQTest = "IQTest";
     public const string KeyRate = "Rate";
     public const string KeyRoadLevel = "RoadLevel";
+    /// <summary>1 once the first launch picked a language from the system's.</summary>
+    public const string KeyFirstLang = "FirstLang";
+    /// <summary>Non-zero: half resolution; written 0 at every launch.</summary>
+    public const string KeyLowSettings = "LowSettings";
+    /// <summary>1 once the last skin offer was made: no road offer or reminder after it.</summary>
+    public const string KeyUnlockedAllSkin = "UnlockedAllSkin";
+    /// <summary>Counters of the new-skin screen's openings and claims (1 to 10).</summary>
+    public const string KeyProgressSkin = "ProgressSkin";
+    public const string KeyProgressSkinDone = "ProgressSkinDone";
     public const string KeyJustUnlocking = "JustUnlocking";
     /// <summary>The hint of level N is paid for good: "Hint" + N (shares its prefix with the hint balance).</summary>
     public const string KeyHintPaidPrefix = KeyHint;

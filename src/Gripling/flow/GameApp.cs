@@ -17,7 +17,7 @@ public sealed class GameApp : IDemo
     {
         var store = SettingsSystem.Install(engine);
         LocalizationSetup.Initialize();
-        Localization.SetLanguage(Prefs.GetString(PrefInfo.KeyLanguage, "en"));
+        Localization.SetLanguage(LanguageFlags.StoredLanguage());
         GameScenes.Start(engine);
         StoreWarning.Add(store);
     }

@@ -8,8 +8,9 @@ namespace Gripling;
 /// way out sets the time scale back to 1. It carries the sound, music and
 /// vibration switches and shows the current language.
 /// <para>
-/// The language, skin-shop, coin-shop and level-menu buttons lead to screens
-/// that are not built yet; they exist but stay hidden (<see cref="HiddenUntilBuilt"/>).
+/// Along the bottom: the level map, the language picker (its button shows the
+/// current language's flag and code) and the coin shop. The skin-shop button
+/// exists but stays hidden (<see cref="HiddenUntilBuilt"/>).
 /// </para>
 /// </summary>
 public sealed class PausePanel : Panel
@@ -21,7 +22,7 @@ public sealed class PausePanel : Panel
     public UiImage flagImg;
     public UiLabel flagText;
     public Sprite[] flagSprites;
-    public readonly string[] keys = { "en", "fr", "vi", "es", "gm", "in", "ita", "jp", "kr", "ru", "tr", "ar" };
+    public readonly string[] keys = LanguageInfo.Codes.ToArray();
     public readonly Dictionary<string, Sprite> flagDict = new();
     public GameObject[] HiddenUntilBuilt = Array.Empty<GameObject>();
     private bool listening;
@@ -42,13 +43,11 @@ public sealed class PausePanel : Panel
         Singleton.Release(ref Instance, this);
     }
 
-    private static bool On(string key) => Prefs.GetInt(key, 1) == 1;
-
     public void Check()
     {
-        Pair(unmuteObj, muteObj, On(PrefInfo.KeySoundOn));
-        Pair(unmuteMusicObj, muteMusicObj, On(PrefInfo.KeyMusicOn));
-        Pair(vibrationObj, unVibrationObj, On(PrefInfo.KeyVibration));
+        Pair(unmuteObj, muteObj, GameSwitches.SoundOn);
+        Pair(unmuteMusicObj, muteMusicObj, GameSwitches.MusicOn);
+        Pair(vibrationObj, unVibrationObj, GameSwitches.VibrationOn);
         OnLanguageChanged();
     }
 
@@ -101,36 +100,28 @@ public sealed class PausePanel : Panel
     public void Sound()
     {
         PlaySound(SFX.clickSFX, 1f);
-        bool on = On(PrefInfo.KeySoundOn);
-        if (on && SoundManager.Instance != null) SoundManager.Instance.StopSFX();
-        Prefs.SetInt(PrefInfo.KeySoundOn, on ? 0 : 1);
-        Pair(unmuteObj, muteObj, !on);
+        Pair(unmuteObj, muteObj, GameSwitches.ToggleSound());
     }
 
     public void Music()
     {
         PlaySound(SFX.clickSFX, 1f);
         Log.Info("Music");
-        bool on = On(PrefInfo.KeyMusicOn);
-        var sm = SoundManager.Instance;
-        if (on) { if (sm != null) sm.PauseMusic(); }
-        else if (sm != null) sm.ContinueMusic();
-        Prefs.SetInt(PrefInfo.KeyMusicOn, on ? 0 : 1);
-        Pair(unmuteMusicObj, muteMusicObj, !on);
+        Pair(unmuteMusicObj, muteMusicObj, GameSwitches.ToggleMusic());
     }
 
     public void Vibration()
     {
         Log.Info("Vibration");
         PlaySound(SFX.clickSFX, 1f);
-        bool on = On(PrefInfo.KeyVibration);
-        Prefs.SetInt(PrefInfo.KeyVibration, on ? 0 : 1);
-        Pair(vibrationObj, unVibrationObj, !on);
+        Pair(vibrationObj, unVibrationObj, GameSwitches.ToggleVibration());
     }
 
+    /// <summary>Opens the language picker over the card; the card stays, paused, and shows the new flag when the picker closes.</summary>
     public void Language()
     {
-        if (LanguagePanel.Instance != null) Log.Info("language panel is not available yet");
+        PlaySound(SFX.clickSFX, 1f);
+        if (LanguagePanel.Instance != null) LanguagePanel.Instance.SetUp(false);
     }
 
     public void GoToShop()
@@ -144,20 +135,24 @@ public sealed class PausePanel : Panel
         Time.TimeScale = 1f;
         if (GameController.Instance != null) GameController.Instance.Clear();
         Deactive();
-        Log.Info("coin shop is not available yet");
+        var back = BackButtonController.Instance;
+        if (back != null) back.UnRegister(this);
+        if (CoinShopPanel.Instance != null) CoinShopPanel.Instance.SetUp();
     }
 
     public void OnLanguageChanged()
     {
-        string code = Prefs.GetString(PrefInfo.KeyLanguage, "en");
-        if (flagImg != null && flagDict.TryGetValue(code, out var sp) && sp != null) flagImg.Sprite = sp;
+        string code = LanguageFlags.StoredLanguage();
+        if (flagImg != null) flagImg.Sprite = flagDict.TryGetValue(code, out var sp) && sp != null ? sp : LanguageFlags.For(code);
         if (flagText != null) flagText.Text = code.ToUpperInvariant();
     }
 
     public static PausePanel Build(Transform parent)
     {
-        var parts = PanelLook.Shell(parent, "PausePanel", new Vector2(440, 600), PanelLook.Text("/Pause/PauseTitle", "Paused"));
+        var parts = PanelLook.Shell(parent, "PausePanel", new Vector2(440, 690), PanelLook.Text("/Pause/PauseTitle", "Paused"));
+        LocalText.Bind(parts.Title, "/Pause/PauseTitle");
         var panel = parts.Root.AddComponent<PausePanel>();
+        panel.flagSprites = LanguageFlags.All();
         var card = parts.Card;
 
         // switches: sound, music, vibration
@@ -188,25 +183,35 @@ public sealed class PausePanel : Panel
 
         var size = new Vector2(320, 88);
         var resume = PanelLook.WideButton(card, "ResumeButton", PanelLook.Text("/Pause/Resume", "Resume"), HudArt.Play, UiTheme.ButtonKind.Green, size, panel.Resume);
+        LocalText.Bind(resume.GetComponentInChildren<UiLabel>(true), "/Pause/Resume");
         resume.RectTransform.Place(RectTransform.TopCenter, new Vector2(0, -214), size, new Vector2(0.5f, 1));
         var retry = PanelLook.WideButton(card, "RetryButton", PanelLook.Text("/Result/ReplayText", "Replay"), HudArt.Retry, UiTheme.ButtonKind.Orange, size, panel.Retry);
+        LocalText.Bind(retry.GetComponentInChildren<UiLabel>(true), "/Result/ReplayText");
         retry.RectTransform.Place(RectTransform.TopCenter, new Vector2(0, -316), size, new Vector2(0.5f, 1));
         var home = PanelLook.WideButton(card, "HomeButton", PanelLook.Text("/Pause/Home", "Home"), HudArt.Home, UiTheme.ButtonKind.Blue, size, panel.BackHome);
+        LocalText.Bind(home.GetComponentInChildren<UiLabel>(true), "/Pause/Home");
         home.RectTransform.Place(RectTransform.TopCenter, new Vector2(0, -418), size, new Vector2(0.5f, 1));
 
-        // the current language, as a small tag in the corner
-        PanelLook.Badge(card, "Flag", "EN", UiTheme.Purple, new Vector2(70, 34), out var flag);
-        flag.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0, 24), new Vector2(70, 34), new Vector2(0.5f, 0));
-        panel.flagImg = flag;
-        panel.flagText = flag.GetComponentInChildren<UiLabel>(true);
+        // the level map, the language (its flag and code) and the coin shop
+        var small = new Vector2(96, 84);
+        var levels = PanelLook.IconButton(card, "SelectLevelButton", MenuIcons.Map, UiTheme.ButtonKind.Blue, small, panel.SelectLevel, 0.6f);
+        levels.RectTransform.Place(RectTransform.BottomCenter, new Vector2(-120, 30), small, new Vector2(0.5f, 0));
+        var lang = Ui.Button(card, "LanguageButton", null, small, UiTheme.ButtonKind.Purple, panel.Language);
+        lang.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0, 30), small, new Vector2(0.5f, 0));
+        panel.flagImg = Ui.Image(lang, "Flag", Color.White);
+        panel.flagImg.Sprite = LanguageFlags.For("en");
+        panel.flagImg.PreserveAspect = true; panel.flagImg.RaycastTarget = false;
+        panel.flagImg.RectTransform.Place(RectTransform.TopCenter, new Vector2(0, -10), new Vector2(54, 36), new Vector2(0.5f, 1));
+        panel.flagText = Ui.Label(lang, "Code", "EN", UiTheme.SmallSize - 2, Color.White, true);
+        UiTheme.StyleLightText(panel.flagText, 2f);
+        panel.flagText.Language = "en";
+        panel.flagText.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0, UiTheme.ButtonEdge + 4), new Vector2(80, 24), new Vector2(0.5f, 0));
+        var coinShop = PanelLook.IconButton(card, "ShopCoinButton", RewardArt.Coin, UiTheme.ButtonKind.Orange, small, panel.OnclickShopCoin, 0.7f);
+        coinShop.RectTransform.Place(RectTransform.BottomCenter, new Vector2(120, 30), small, new Vector2(0.5f, 0));
 
-        // buttons to screens that are not built yet: present, hidden
-        var small = new Vector2(84, 84);
-        var lang = PanelLook.IconButton(card, "LanguageButton", HudArt.Play, UiTheme.ButtonKind.Purple, small, panel.Language);
-        var shop = PanelLook.IconButton(card, "ShopButton", HudArt.Play, UiTheme.ButtonKind.Purple, small, panel.GoToShop);
-        var coinShop = PanelLook.IconButton(card, "ShopCoinButton", RewardArt.Coin, UiTheme.ButtonKind.Orange, small, panel.OnclickShopCoin);
-        var levels = PanelLook.IconButton(card, "SelectLevelButton", HudArt.Play, UiTheme.ButtonKind.Blue, small, panel.SelectLevel);
-        panel.HiddenUntilBuilt = new[] { lang.GameObject, shop.GameObject, coinShop.GameObject, levels.GameObject };
+        // the skin shop from a level is not offered
+        var shop = PanelLook.IconButton(card, "ShopButton", MenuIcons.Shirt, UiTheme.ButtonKind.Purple, small, panel.GoToShop);
+        panel.HiddenUntilBuilt = new[] { shop.GameObject };
         foreach (var g in panel.HiddenUntilBuilt) g.SetActive(false);
         return panel;
     }

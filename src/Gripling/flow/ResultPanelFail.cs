@@ -70,13 +70,14 @@ public sealed class ResultPanelFail : Panel
         if (earnedCoinText != null) earnedCoinText.Text = earnedCoin.ToString(CultureInfo.InvariantCulture);
         if (levelText != null) levelText.Text = GameUI.LevelCaption(level);
         if (heartCounter != null) heartCounter.Set(PrefInfo.GetHeart());
-        if (shopCoinBtn != null) shopCoinBtn.GameObject.SetActive(false); // the coin shop is not built yet
         if (normalModeBtn != null) normalModeBtn.GameObject.SetActive(Game != null && Game.currentMode != 0);
         var sm = SoundManager.Instance;
         if (sm != null && sm.soundPrefab != null) sm.PlaySFX(sm.soundPrefab.GetLoseClip(), 0.8f, 0f);
         canClick = true;
         left = false;
         Active();
+        // a trial skin was worn in this level: its reminder comes over this screen
+        if (TrySkinPanel.Instance != null) TrySkinPanel.Instance.RemindAfterTrial();
         var fx = RewardEffect.Instance;
         if (fx != null && coinPanel != null) fx.targets[2] = coinPanel.coinTransform;
         AnalyticsManager.LogEvent(AnalyticsEvents.LevelLose(CurrentLevel));
@@ -228,9 +229,13 @@ public sealed class ResultPanelFail : Panel
     public void OnClickShopCoin()
     {
         PayQuestCoin();
+        left = true;
+        canClick = false;
         if (Game != null) Game.Clear();
-        Log.Info("coin shop is not available yet");
         Deactive();
+        var back = BackButtonController.Instance;
+        if (back != null) back.UnRegister(this);
+        if (CoinShopPanel.Instance != null) CoinShopPanel.Instance.SetUp();
     }
 
     public override void OnBack()

@@ -12,7 +12,7 @@ namespace Gripling;
 /// the anchored-limb bookkeeping (the last anchored limb is locked), and owns
 /// death, bite, win poses, skins and the boosters.
 /// </summary>
-public sealed class MainController : Component
+public sealed class MainController : Component, IHeroBoosts
 {
     public static MainController Instance;
 

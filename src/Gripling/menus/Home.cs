@@ -42,7 +42,7 @@ public sealed class Home : Component
     public int setUps;
     public CoinPanel coinPanel;
     public ModeButtonManager modes;
-    /// <summary>Buttons of screens still to come (daily gift, wheel, settings, coin shop): built, kept hidden.</summary>
+    /// <summary>Buttons of screens still to come: built, kept hidden (none today).</summary>
     public List<GameObject> pendingButtons = new();
     /// <summary>The unlocked count <see cref="level"/> was worked out from.</summary>
     private int levelFromUnlocked = -1;
@@ -67,10 +67,7 @@ public sealed class Home : Component
     {
         setUps++;
         if (fakeLoading != null && fakeLoading.ActiveInHierarchy) fakeLoading.SetActive(false);
-        if (updateText != null)
-            updateText.Text = Prefs.GetInt(PrefInfo.KeyLevelUpdateComingSoon, 0) != 0
-                ? PanelLook.Text("/Home/NewLevelEveryWeek", "A new level every week!")
-                : PanelLook.Text("/Home/NewLevelAreComingSoon", "New levels are coming soon!");
+        ApplyHint();
         Invoke(nameof(SetTimerHome), 0.02f);
         if (SoundManager.Instance != null) SoundManager.Instance.PlayMusic(SFX.menutheme, 1f);
         ChooseLevel();
@@ -130,7 +127,19 @@ public sealed class Home : Component
 
     private static string CaptionOf(int level) => PanelLook.Text("/Common/LevelText", "Level") + " " + level.ToString(CultureInfo.InvariantCulture);
 
-    public void OnLanguageChanged() => ApplyCaption();
+    private void ApplyHint()
+    {
+        if (updateText != null)
+            updateText.Text = Prefs.GetInt(PrefInfo.KeyLevelUpdateComingSoon, 0) != 0
+                ? PanelLook.Text("/Home/NewLevelEveryWeek", "A new level every week!")
+                : PanelLook.Text("/Home/NewLevelAreComingSoon", "New levels are coming soon!");
+    }
+
+    public void OnLanguageChanged()
+    {
+        ApplyCaption();
+        ApplyHint();
+    }
 
     /// <summary>Takes the screen away as a level starts; a level start under way stays marked, so a second tap cannot start another.</summary>
     public void Hide()
@@ -204,9 +213,8 @@ public sealed class Home : Component
     public void OnClickDailyRewardBtn() { if (UIDailyGiftPanel.Instance != null) { UIDailyGiftPanel.Instance.SetUp(); Deactive(); } }
     public void OnClickSpin() { if (SpinPanel.Instance != null) { SpinPanel.Instance.SetUp(); Deactive(); } }
 
-    // Screens still to come: their buttons stay hidden (pendingButtons) until each lands and shows its own.
-    public void OnClickSetting() { if (SettingPanel.Instance != null) { SettingPanel.Instance.SetUp(); Deactive(); } }
-    public void OnClickShopCoin() { if (CoinShopPanel.Instance != null) { CoinShopPanel.Instance.Show(); Deactive(); } }
+    public void OnClickSetting() { if (SettingPanel.Instance != null) SettingPanel.Instance.SetUp(); }
+    public void OnClickShopCoin() { if (CoinShopPanel.Instance != null) CoinShopPanel.Instance.SetUp(); }
 
     // ---- the wheel dot and the countdown ----
 

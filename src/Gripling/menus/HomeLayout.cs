@@ -33,12 +33,11 @@ public static class HomeLayout
         home.coinPanel.GetComponent<RectTransform>().Place(RectTransform.TopLeft, new Vector2(34, -26), new Vector2(170, 54), new Vector2(0, 1));
         var hearts = HeartCounter.Build(root);
         hearts.GetComponent<RectTransform>().Place(RectTransform.TopRight, new Vector2(-24, -26), new Vector2(120, 54), new Vector2(1, 1));
-        var gear = PanelLook.IconButton(root, "SettingButton", MenuIcons.Gear, UiTheme.ButtonKind.Blue, new Vector2(70, 70), home.OnClickSetting);
-        gear.RectTransform.Place(RectTransform.TopRight, new Vector2(-20, -96), new Vector2(70, 70), new Vector2(1, 1));
-        home.pendingButtons.Add(gear.GameObject);
-        var coinShop = PanelLook.IconButton(root, "CoinShopButton", HudArt.Play, UiTheme.ButtonKind.Green, new Vector2(44, 44), home.OnClickShopCoin);
-        coinShop.RectTransform.Place(RectTransform.TopLeft, new Vector2(200, -31), new Vector2(44, 44), new Vector2(0, 1));
-        home.pendingButtons.Add(coinShop.GameObject);
+        var gear = PanelLook.IconButton(root, "SettingButton", MenuIcons.Gear, UiTheme.ButtonKind.Blue, new Vector2(62, 62), home.OnClickSetting);
+        gear.RectTransform.Place(RectTransform.TopRight, new Vector2(-14, -98), new Vector2(62, 62), new Vector2(1, 1));
+        var coinShop = PanelLook.IconButton(root, "CoinShopButton", PanelIcons.Plus, UiTheme.ButtonKind.Green, new Vector2(46, 46), home.OnClickShopCoin, 0.6f);
+        coinShop.GetComponent<UiImage>().CornerRadius = 23;
+        coinShop.RectTransform.Place(RectTransform.TopLeft, new Vector2(186, -30), new Vector2(46, 46), new Vector2(0, 1));
 
         // the game's name
         var title = Ui.Label(root, "Title", "Gripling", 86, Color.White, bold: true);
@@ -78,14 +77,15 @@ public static class HomeLayout
         home.levelSubText.RectTransform.Place(RectTransform.Center, new Vector2(0, -100), new Vector2(300, 28));
 
         var play = PanelLook.WideButton(root, "PlayButton", PanelLook.Text("/Common/PlayText", "PLAY"), HudArt.Play, UiTheme.ButtonKind.Green, new Vector2(320, 104), home.PlayNow);
+        LocalText.Bind(play.GetComponentInChildren<UiLabel>(true), "/Common/PlayText");
         play.RectTransform.Place(RectTransform.Center, new Vector2(0, -172), new Vector2(320, 104));
         var label = play.GetComponentInChildren<UiLabel>(true);
         if (label != null) label.FontSize = UiTheme.TitleSize;
         play.GameObject.AddComponent<Pulse>();
 
         // the other screens
-        RoundButton(root, "SelectLevelButton", MenuIcons.Map, UiTheme.ButtonKind.Blue, PanelLook.Text("/Common/Levels", "LEVELS").ToUpperInvariant(), new Vector2(-92, -292), home.OnClickSelectLevel);
-        RoundButton(root, "ShopSkinButton", MenuIcons.Shirt, UiTheme.ButtonKind.Purple, PanelLook.Text("/Common/Skins", "SKINS").ToUpperInvariant(), new Vector2(92, -292), home.OnClickShopSkin);
+        RoundButton(root, "SelectLevelButton", MenuIcons.Map, UiTheme.ButtonKind.Blue, PanelLook.Text("/Common/Levels", "LEVELS").ToUpperInvariant(), new Vector2(-92, -292), home.OnClickSelectLevel, "/Common/Levels");
+        RoundButton(root, "ShopSkinButton", MenuIcons.Shirt, UiTheme.ButtonKind.Purple, PanelLook.Text("/Common/Skins", "SKINS").ToUpperInvariant(), new Vector2(92, -292), home.OnClickShopSkin, "/Common/Skins");
         var gift = RoundButton(root, "DailyGiftButton", MenuIcons.Gift, UiTheme.ButtonKind.Orange, "", new Vector2(-200, 130), home.OnClickDailyRewardBtn);
         var giftDot = Ui.Image(gift, "Dot", UiTheme.Red);
         giftDot.Ellipse = true; giftDot.OutlineColor = Color.White; giftDot.OutlineWidth = 3; giftDot.RaycastTarget = false;
@@ -123,7 +123,7 @@ public static class HomeLayout
         return home;
     }
 
-    private static UiButton RoundButton(RectTransform root, string name, Sprite icon, UiTheme.ButtonKind kind, string caption, Vector2 at, Action onClick)
+    private static UiButton RoundButton(RectTransform root, string name, Sprite icon, UiTheme.ButtonKind kind, string caption, Vector2 at, Action onClick, string captionKey = null)
     {
         var b = PanelLook.IconButton(root, name, icon, kind, Round, onClick, 0.56f);
         b.GetComponent<UiImage>().CornerRadius = 32;
@@ -134,6 +134,8 @@ public static class HomeLayout
             UiTheme.StyleLightText(l, 2.5f);
             l.Wrap = false;
             l.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0, -26), new Vector2(160, 28), new Vector2(0.5f, 0.5f));
+            // the caption follows the language (in capitals, as drawn)
+            if (captionKey != null && Localization.Get(captionKey) != captionKey) LocalText.Bind(l, captionKey, upper: true);
         }
         return b;
     }

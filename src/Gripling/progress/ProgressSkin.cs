@@ -65,6 +65,24 @@ public sealed class ProgressSkin : Component
 
     private Routine fill;
 
+    /// <summary>The skin offer this screen still has to open: the road's offer at 100 % (the trial's reminder comes from the result screens themselves).</summary>
+    public enum Offer { None, Road }
+    public Offer pendingOffer;
+    /// <summary>Real seconds the screen shows before an offer opens over it.</summary>
+    public const float OfferDelay = 0.6f;
+    private float offerWait;
+
+    protected override void Update()
+    {
+        if (pendingOffer == Offer.None) return;
+        offerWait -= Time.UnscaledDeltaTime;
+        if (offerWait > 0f) return;
+        var offer = pendingOffer;
+        pendingOffer = Offer.None;
+        var panel = TrySkinPanel.Instance;
+        if (panel != null && offer == Offer.Road) panel.SetUp(false);
+    }
+
     /// <summary>The shortest visible fill: the bar's height over its width.</summary>
     public const float MinVisibleFill = 0.09f;
 
@@ -92,8 +110,7 @@ public sealed class ProgressSkin : Component
             if (tittle != null) tittle.Text = PanelLook.Text("/Common/NewSkin", "New skin");
             shownValue = road;
         }
-        // a trial skin's outcome screen and the skin offer belong to the skin-offer screens, not built yet
-        if (PrefInfo.GetSkinTry() != -1) Log.Info("skin road: a trial skin is stored; its outcome screen is not available yet");
+        pendingOffer = Offer.None;
         if (isWin && target != -1) RoadLevel();
     }
 
@@ -162,7 +179,7 @@ public sealed class ProgressSkin : Component
         completions++;
         SetIcon(PrefInfo.GetSkinProgress(), true);
         if (newTag != null) newTag.SetActive(true);
-        Log.Info("skin road complete: the skin offer screen is not available yet");
+        if (pendingOffer == Offer.None) { pendingOffer = Offer.Road; offerWait = OfferDelay; }
     }
 
     private void SetFill(float f, string text)

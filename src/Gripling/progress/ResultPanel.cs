@@ -106,11 +106,12 @@ public sealed class ResultPanel : Panel
         if (earnedCoinText != null) earnedCoinText.Text = "+" + this.earnedCoin.ToString(CultureInfo.InvariantCulture);
         if (coinX2Text != null) coinX2Text.Text = (2 * this.earnedCoin).ToString(CultureInfo.InvariantCulture);
         if (levelText != null) levelText.Text = GameUI.LevelCaption(level);
-        if (shopCoinBtn != null) shopCoinBtn.GameObject.SetActive(false); // the coin shop is not built yet
         if (challengeBtn != null) challengeBtn.GameObject.SetActive(false); // nor the challenge screens
         if (normalModeBtn != null) normalModeBtn.GameObject.SetActive(CurrentMode != 0);
 
         Active();
+        // a trial skin was worn in this level: its reminder comes over this screen
+        if (TrySkinPanel.Instance != null) TrySkinPanel.Instance.RemindAfterTrial();
         showCoin = StartRoutine(DoShowCoin());
         PlaySound(SFX.firework, 0.5f);
         if (fireworks != null) fireworks.Play();
@@ -361,8 +362,10 @@ public sealed class ResultPanel : Panel
     {
         if (!Leave()) return;
         if (GameController.Instance != null) GameController.Instance.Clear();
-        Log.Info("coin shop is not available yet");
         Deactive();
+        var back = BackButtonController.Instance;
+        if (back != null) back.UnRegister(this);
+        if (CoinShopPanel.Instance != null) CoinShopPanel.Instance.SetUp();
     }
 
     public override void Close()
@@ -488,7 +491,7 @@ public sealed class ResultPanel : Panel
         panel.fireworks.RectTransform.Stretch(0, 420, 0, 0);
 
         panel.coinPanel = CoinPanel.Build(parts.RootRect);
-        panel.coinPanel.GetComponent<RectTransform>().Place(RectTransform.TopRight, new Vector2(-20, -24), new Vector2(170, 54), new Vector2(1, 1));
+        panel.coinPanel.GetComponent<RectTransform>().Place(RectTransform.TopRight, new Vector2(-44, -24), new Vector2(170, 54), new Vector2(1, 1));
 
         panel.levelText = Ui.Label(card, "Level", "LEVEL 1", UiTheme.HeadingSize, UiTheme.TextMuted, true);
         panel.levelText.RectTransform.Place(RectTransform.TopCenter, new Vector2(0, -60), new Vector2(400, 40), new Vector2(0.5f, 1));
@@ -540,8 +543,10 @@ public sealed class ResultPanel : Panel
         panel.normalModeBtn.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0, 236), new Vector2(200, 70), new Vector2(0.5f, 0));
         panel.challengeBtn = PanelLook.WideButton(card, "ChallengeButton", "Challenge", HudArt.Play, UiTheme.ButtonKind.Purple, new Vector2(200, 70), panel.PlayChallengeMode);
         panel.challengeBtn.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0, 236), new Vector2(200, 70), new Vector2(0.5f, 0));
-        panel.shopCoinBtn = PanelLook.IconButton(parts.RootRect, "ShopCoinButton", RewardArt.Coin, UiTheme.ButtonKind.Orange, new Vector2(60, 60), panel.OnClickShopCoin, 0.7f);
-        panel.shopCoinBtn.RectTransform.Place(RectTransform.TopRight, new Vector2(-200, -20), new Vector2(60, 60), new Vector2(1, 1));
+        // the coin shop: a "+" on the coin counter, as on the home screen
+        panel.shopCoinBtn = PanelLook.IconButton(parts.RootRect, "ShopCoinButton", PanelIcons.Plus, UiTheme.ButtonKind.Green, new Vector2(48, 48), panel.OnClickShopCoin, 0.6f);
+        panel.shopCoinBtn.GetComponent<UiImage>().CornerRadius = 24;
+        panel.shopCoinBtn.RectTransform.Place(RectTransform.TopRight, new Vector2(-6, -27), new Vector2(48, 48), new Vector2(1, 1));
 
         // after a multiplier claim: blocks further presses on the card
         var mask = Ui.Image(card, "MaskBtn", Color.Clear);

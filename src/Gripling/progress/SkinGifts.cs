@@ -18,11 +18,12 @@ public static class SkinGifts
         return list;
     }
 
-    /// <summary>Stores the skin as owned with its celebration and tells the player which one it is.</summary>
+    /// <summary>Stores the skin as owned with its celebration and shows it on the new-skin screen (or, without that screen, names it in a message).</summary>
     public static void Grant(int id)
     {
         PrefInfo.SetUnlocked(id, true, 0);
-        if (MessagePanel.Instance != null)
+        if (NewSkinPanel.Instance != null) NewSkinPanel.Instance.SetUp(id, false);
+        else if (MessagePanel.Instance != null)
             MessagePanel.Instance.SetUp(PanelLook.Text("/Common/NewSkin", "New skin") + ": " + Name(id), PanelLook.Text("/Common/CongratulationText", "Congratulations!"), false);
     }
 

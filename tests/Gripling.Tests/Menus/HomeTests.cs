@@ -99,15 +99,14 @@ public class HomeTests
     }
 
     [Fact]
-    public void Screens_still_to_come_have_no_visible_button_and_the_mode_row_is_hidden()
+    public void Every_home_button_is_shown_and_the_mode_row_is_hidden()
     {
         using var g = AtHome(10, 3);
         var home = Home.Instance;
-        Assert.NotEmpty(home.pendingButtons);
         Assert.All(home.pendingButtons, b => Assert.False(b.ActiveInHierarchy));
         Assert.False(home.modes.holder.GameObject.ActiveSelf); // no challenge mode has levels
         var visible = home.GameObject.GetComponentsInChildren<UiButton>().Select(b => b.Name).OrderBy(n => n).ToArray();
-        Assert.Equal(new[] { "DailyGiftButton", "PlayButton", "SelectLevelButton", "ShopSkinButton", "SpinButton", "Tap" }, visible);
+        Assert.Equal(new[] { "CoinShopButton", "DailyGiftButton", "PlayButton", "SelectLevelButton", "SettingButton", "ShopSkinButton", "SpinButton", "Tap" }, visible);
     }
 
     [Fact]
