@@ -10,7 +10,7 @@ namespace Gripling.Bench;
 /// <summary>
 /// The retry button on level 9 and the frame after it (the level torn down,
 /// set up again and drawn once), one retry per measured iteration, so the
-/// columns give the spread over 200 retries: median, 95th percentile, maximum.
+/// columns give the spread over 200 retries: median, 95th and 99th percentile, maximum.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(Columns))]
@@ -20,9 +20,33 @@ public class RetryBenchmarks
     {
         public Columns()
         {
-            AddJob(Job.Default.WithStrategy(RunStrategy.Monitoring).WithWarmupCount(30).WithIterationCount(200)
+            AddJob(Job.Default.WithStrategy(RunStrategy.Monitoring).WithWarmupCount(400).WithIterationCount(200)
                 .WithInvocationCount(1).WithUnrollFactor(1).WithLaunchCount(1));
-            AddColumn(StatisticColumn.P50, StatisticColumn.P95, StatisticColumn.Max);
+            AddColumn(StatisticColumn.P50, StatisticColumn.P95, new PercentileColumn(99), StatisticColumn.Max);
+        }
+    }
+
+    /// <summary>A percentile the built-in columns do not offer (they stop at P95 below the maximum).</summary>
+    private sealed class PercentileColumn(int percent) : IColumn
+    {
+        public string Id => "P" + percent;
+        public string ColumnName => "P" + percent;
+        public bool AlwaysShow => true;
+        public ColumnCategory Category => ColumnCategory.Statistics;
+        public int PriorityInCategory => 0;
+        public bool IsNumeric => true;
+        public UnitType UnitType => UnitType.Time;
+        public string Legend => $"{percent}th percentile of the measured iterations";
+        public bool IsAvailable(BenchmarkDotNet.Reports.Summary summary) => true;
+        public bool IsDefault(BenchmarkDotNet.Reports.Summary summary, BenchmarkDotNet.Running.BenchmarkCase benchmarkCase) => false;
+        public string GetValue(BenchmarkDotNet.Reports.Summary summary, BenchmarkDotNet.Running.BenchmarkCase benchmarkCase) =>
+            GetValue(summary, benchmarkCase, summary.Style);
+        public string GetValue(BenchmarkDotNet.Reports.Summary summary, BenchmarkDotNet.Running.BenchmarkCase benchmarkCase, BenchmarkDotNet.Reports.SummaryStyle style)
+        {
+            var stats = summary[benchmarkCase]?.ResultStatistics;
+            if (stats == null) return "NA";
+            // in milliseconds whatever unit the other columns chose: retry times are milliseconds
+            return (stats.Percentiles.Percentile(percent) / 1e6).ToString("N3", style.CultureInfo) + " ms";
         }
     }
 

@@ -42,38 +42,39 @@ public sealed class DesktopHost
 
         Raylib.SetTraceLogCallback(&OnRaylibLog);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Clipboard.Current = new RaylibClipboard();
+        // the engine, the sound device and the game are made on a worker while the window opens
+        // (neither needs the window: nothing is drawn until the first frame), which halves the
+        // wait for the first frame; the window and everything drawn stay on this thread
+        var prepared = Task.Run(() => Prepare(demo));
         // hidden until the first frame is drawn: the window never shows an empty (black) frame
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | (RaylibBackend.WantsMultisampling() ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine($"gripling: the window could not be opened on display '{Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")}'.");
+            var unused = prepared.GetAwaiter().GetResult();
+            engine.Quit();
+            unused.Dispose();
+            engine.Dispose();
             return 1;
         }
         Raylib.SetWindowMinSize(90, 160);
-        Clipboard.Current = new RaylibClipboard();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "close"
         Raylib.SetTargetFPS(options.Uncapped ? 0 : TargetFps);
         GlfwMouseButtons.Install();
-        engine = new Engine();
-        engine.Time.TargetFrameRate = TargetFps;
-        if (options.Notch > 0) engine.Screen.SetTopInset(options.Notch);
         backend = new RaylibBackend();
         backend.ConfigureAntiAliasing();
         Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {Rlgl.GetVersion()}, edge smoothing: {backend.AntiAliasing}, open {SinceStart():0} ms after the process started");
+        var audio = prepared.GetAwaiter().GetResult();
+        engine.GetSystem<RenderSystem>().Painter.EdgeFeather = backend.EdgeFeather;
         engine.Backend = backend;
-        engine.InputSource = new RaylibInput(() => box, () => (engine.Screen.Width, engine.Screen.Height));
         UpdateView();
-        Replay?.Attach(engine);
 
-        var audio = DesktopAudio.Open(engine);
         int exitCode = 0;
-        var frameTimes = options.Uncapped ? new FrameTimes() : null;
+        var frameTimes = options.Uncapped || options.FrameStats ? new FrameTimes(options.Frames) : null;
         try
         {
-            try { demo.Build(engine); }
-            catch (Exception e) { Log.Exception(e, $"building demo '{demo.Name}'"); }
-
             int frame = 0;
             while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
             {
@@ -113,6 +114,26 @@ public sealed class DesktopHost
             Raylib.CloseWindow();
         }
         return exitCode;
+    }
+
+    /// <summary>
+    /// The engine with its input, replay or recording, sound device and the demo built, in
+    /// the order the frame loop expects; the view size is the one asked for until the window
+    /// says its own.
+    /// </summary>
+    private DesktopAudio Prepare(IDemo demo)
+    {
+        engine = new Engine();
+        engine.Time.TargetFrameRate = TargetFps;
+        if (options.Notch > 0) engine.Screen.SetTopInset(options.Notch);
+        engine.InputSource = new RaylibInput(() => box, () => (engine.Screen.Width, engine.Screen.Height));
+        var asked = Letterbox.Fit(options.Width, options.Height);
+        engine.Screen.SetSize(asked.Width, asked.Height);
+        Replay?.Attach(engine);
+        var audio = DesktopAudio.Open(engine);
+        try { demo.Build(engine); }
+        catch (Exception e) { Log.Exception(e, $"building demo '{demo.Name}'"); }
+        return audio;
     }
 
     /// <summary>Logs how long the process took from its start to its first presented frame.</summary>

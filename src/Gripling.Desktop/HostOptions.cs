@@ -22,6 +22,8 @@ public sealed class HostOptions
     public bool Help;
     /// <summary>Lift the 60 fps frame cap and print the median frame time when the run ends.</summary>
     public bool Uncapped;
+    /// <summary>Print the frame-time and processor figures when the run ends, keeping the frame cap.</summary>
+    public bool FrameStats;
     /// <summary>Write the mixed sound output to this WAV file as it plays.</summary>
     public string WavPath;
     /// <summary>A developer's run: the developer keys work.</summary>
@@ -46,9 +48,10 @@ public sealed class HostOptions
   --record FILE        write the pointer input, frame by frame, to FILE when the run ends
   --replay FILE        play the pointer input recorded in FILE (fixed 1/60 s frames, seeded random);
                        use a fresh --data-dir for a run that repeats exactly
-  --uncapped           lift the 60 fps frame cap; at the end print the median frame time
-                       (after the first 120 frames; use with --frames N for a measurement);
+  --uncapped           lift the 60 fps frame cap; at the end print the median frame time and the
+                       processor time a frame (over the second half of --frames N, at least 120 frames in);
                        with --headless: the median frame cost of every 10 s of play
+  --frame-stats        at the end print the same frame-time and processor figures with the cap kept
   --wav FILE           write the mixed sound to the WAV file FILE as it plays (also without a sound card)
   --developer          developer keys: W wins, L loses the level, N next, R retry, H home, P play
   --remote-config SRC  remote configuration from the JSON file or http(s) address SRC, fetched once
@@ -83,6 +86,7 @@ Keys: mouse = finger, Escape or the mouse back button = back, F11 = full screen.
                 case "--help": case "-h": o.Help = true; break;
                 case "--headless": o.Headless = true; break;
                 case "--uncapped": o.Uncapped = true; break;
+                case "--frame-stats": o.FrameStats = true; break;
                 case "--developer": o.Developer = true; break;
                 case "--funnel": o.Funnel = true; break;
                 case "--remote-config":

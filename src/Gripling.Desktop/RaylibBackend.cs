@@ -34,66 +34,39 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
 
     /// <summary>Side factor of the offscreen view in the "supersample" smoothing.</summary>
     public const int Supersample = 2;
-    /// <summary>Environment variable that picks the smoothing instead of the probe: msaa, fxaa, supersample or none.</summary>
+    /// <summary>Environment variable that picks the smoothing: geometry (the default), msaa, fxaa, edge, supersample or none.</summary>
     public const string SmoothingVariable = "GRIPLING_SMOOTHING";
     private RenderTexture2D target;
     private bool hasTarget, drawingOffscreen, targetFailed;
 
     /// <summary>
-    /// How edges are smoothed: "msaa" (the window is multisampled), "fxaa" (drawn
-    /// offscreen at the view's size, then shown through an edge-blurring filter
-    /// that finds edges by their contrast), "supersample" (drawn at twice the
-    /// size offscreen, then averaged down: four times the pixels to fill) or "none".
+    /// How edges are smoothed: "geometry" (the default: filled shapes carry their own
+    /// feathered edge, see <see cref="Painter.EdgeFeather"/>, and everything is drawn straight
+    /// into the window; the host sets the painter's feather from <see cref="EdgeFeather"/>), "msaa" (a multisampled window; only when asked for, see
+    /// <see cref="WantsMultisampling"/>), "fxaa" (drawn offscreen at the view's size, then
+    /// shown through an edge-blurring filter that finds edges by their contrast), "edge" (a
+    /// cheaper such filter), "supersample" (drawn at twice the size offscreen, then averaged
+    /// down: four times the pixels to fill) or "none".
     /// </summary>
     public string AntiAliasing { get; private set; } = "none";
 
     /// <summary>
-    /// Chooses the smoothing once the window is open: multisampling when the
-    /// window really draws smooth edges, otherwise the offscreen supersampled
-    /// view through the edge filter. Some drivers report sample buffers yet draw
-    /// hard edges, so this draws a slanted edge in one frame and looks at the result.
+    /// Whether the window should be opened multisampled: only when <see cref="SmoothingVariable"/>
+    /// asks for "msaa". A software rasteriser fills and resolves every sample of a multisampled
+    /// window (about twice the cost of a whole frame here) whatever is drawn, so the default
+    /// window has one sample a pixel and shapes smooth their own edges.
     /// </summary>
-    public unsafe void ConfigureAntiAliasing()
+    public static bool WantsMultisampling() => Environment.GetEnvironmentVariable(SmoothingVariable) == "msaa";
+
+    /// <summary>Chooses the smoothing once the window is open (the default, or the one <see cref="SmoothingVariable"/> names).</summary>
+    public void ConfigureAntiAliasing()
     {
-        bool smooth = false;
-        Raylib.BeginDrawing();
-        try
-        {
-            Rlgl.DisableBackfaceCulling();
-            Raylib.ClearBackground(RColor.Black);
-            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-            Rlgl.Begin(DrawMode.Triangles);
-            Rlgl.Color4ub(255, 255, 255, 255);
-            Rlgl.Vertex2f(0, 0); Rlgl.Vertex2f(0, 32); Rlgl.Vertex2f(32.5f, 9.5f);
-            Rlgl.End();
-            Rlgl.SetTexture(0);
-            Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
-            try
-            {
-                if (image.Data != null && image.Format == PixelFormat.UncompressedR8G8B8A8)
-                {
-                    var px = (byte*)image.Data;
-                    int partial = 0;
-                    for (int y = 0; y < Math.Min(32, image.Height); y++)
-                        for (int x = 0; x < Math.Min(32, image.Width); x++)
-                        {
-                            byte v = px[(y * image.Width + x) * 4];
-                            if (v > 24 && v < 231) partial++;
-                        }
-                    smooth = partial >= 8;
-                }
-            }
-            finally { Raylib.UnloadImage(image); }
-            Raylib.ClearBackground(BarColor);
-        }
-        finally { Raylib.EndDrawing(); }
-        AntiAliasing = smooth ? "msaa" : "fxaa";
+        AntiAliasing = "geometry";
         var asked = Environment.GetEnvironmentVariable(SmoothingVariable);
         if (!string.IsNullOrEmpty(asked))
         {
-            if (asked is "msaa" or "fxaa" or "edge" or "supersample" or "none") AntiAliasing = asked;
-            else Log.Warn($"backend: {SmoothingVariable}='{Log.Quote(asked, 20)}' is not msaa, fxaa, edge, supersample or none; using {AntiAliasing}");
+            if (asked is "geometry" or "msaa" or "fxaa" or "edge" or "supersample" or "none") AntiAliasing = asked;
+            else Log.Warn($"backend: {SmoothingVariable}='{Log.Quote(asked, 20)}' is not geometry, msaa, fxaa, edge, supersample or none; using {AntiAliasing}");
         }
         if (AntiAliasing is "fxaa" or "edge" && !LoadEdgeFilter())
         {
@@ -103,6 +76,9 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
         useOffscreen = AntiAliasing is "fxaa" or "edge" or "supersample";
         viewFactor = AntiAliasing == "supersample" ? Supersample : 1;
     }
+
+    /// <summary>The soft edge the painter should give filled shapes with this smoothing: one pixel for "geometry", else none.</summary>
+    public float EdgeFeather => AntiAliasing == "geometry" ? 1f : 0f;
 
     private bool useOffscreen;
     private int viewFactor = 1;
@@ -240,8 +216,11 @@ void main()
         if (offscreen) Raylib.ClearBackground(ToRaylib(clear.WithAlpha(1f)));
         else
         {
+            // two clears (the second scissored to the view) instead of a view-sized rectangle:
+            // a software rasteriser clears by filling memory, but shades every pixel of a rectangle
             Raylib.ClearBackground(BarColor);
-            Raylib.DrawRectangle(surface.x, surface.y, surface.w, surface.h, ToRaylib(clear.WithAlpha(1f)));
+            Raylib.BeginScissorMode(surface.x, surface.y, surface.w, surface.h);
+            Raylib.ClearBackground(ToRaylib(clear.WithAlpha(1f)));
         }
         clips.Clear();
         PushWindowClip(surface);
@@ -291,6 +270,7 @@ void main()
         locTexture = locs[(int)ShaderLocationIndex.MapAlbedo];
         vao = Rlgl.LoadVertexArray();
         if (vao == 0) { bufferFailed = true; Log.Warn("backend: no vertex array object; drawing through rlgl's immediate batch"); return false; }
+        LoadColorShader();
         Rlgl.EnableVertexArray(vao); // a new array is not bound yet; the attributes below are recorded in the bound one
         vbo = Rlgl.LoadVertexBuffer(null, BufferVertices * sizeof(GpuVertex), true);
         int stride = sizeof(GpuVertex);
@@ -316,14 +296,35 @@ void main()
         // what rlgl still holds (the clear, the view rectangle) goes first, in order
         Rlgl.DrawRenderBatchActive();
         var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-        Rlgl.EnableShader(Rlgl.GetShaderIdDefault());
-        Rlgl.SetUniformMatrix(locMvp, mvp);
-        var white = new System.Numerics.Vector4(1, 1, 1, 1);
-        Rlgl.SetUniform(locDiffuse, &white, (int)ShaderUniformDataType.Vec4, 1);
-        int slot = 0;
-        Rlgl.SetUniform(locTexture, &slot, (int)ShaderUniformDataType.Int, 1);
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(textureId);
+        bool plain = texture == null && colorShader.Id != 0;
+        // an opaque picture drawn untinted at its own size (a background: one texel a pixel) is
+        // copied texel by texel, without filtering or tint: the same picture at about half the cost
+        bool copy = texture != null && copyShader.Id != 0 && IsOpaque(texture) && IsOneToOne(vertices, texture, surfaceScale);
+        if (copy)
+        {
+            Rlgl.EnableShader(copyShader.Id);
+            Rlgl.SetUniformMatrix(copyShaderMvp, mvp);
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(textureId);
+        }
+        else if (plain)
+        {
+            // solid colour: a shader that reads no texture (a texture read per pixel is a large
+            // share of a software rasteriser's cost, and here it would only multiply by white)
+            Rlgl.EnableShader(colorShader.Id);
+            Rlgl.SetUniformMatrix(colorShaderMvp, mvp);
+        }
+        else
+        {
+            Rlgl.EnableShader(Rlgl.GetShaderIdDefault());
+            Rlgl.SetUniformMatrix(locMvp, mvp);
+            var white = new System.Numerics.Vector4(1, 1, 1, 1);
+            Rlgl.SetUniform(locDiffuse, &white, (int)ShaderUniformDataType.Vec4, 1);
+            int slot = 0;
+            Rlgl.SetUniform(locTexture, &slot, (int)ShaderUniformDataType.Int, 1);
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(textureId);
+        }
         Rlgl.EnableVertexArray(vao);
 
         float s = surfaceScale;
@@ -352,8 +353,100 @@ void main()
 
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
-        Rlgl.DisableTexture();
+        if (!plain) Rlgl.DisableTexture();
         Rlgl.DisableShader();
+    }
+
+    // the vertex stage of raylib's default shader (same attribute names, so the same
+    // locations and the same vertex array), and a fragment stage that only passes the colour
+    private const string ColorVertexSource = @"#version 330
+in vec3 vertexPosition;
+in vec2 vertexTexCoord;
+in vec4 vertexColor;
+uniform mat4 mvp;
+out vec4 fragColor;
+void main()
+{
+    fragColor = vertexColor;
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
+}";
+    private const string ColorFragmentSource = @"#version 330
+in vec4 fragColor;
+out vec4 finalColor;
+void main() { finalColor = fragColor; }";
+
+    // the copy: the texel under the pixel, untinted (for pictures drawn at their own size)
+    private const string CopyVertexSource = @"#version 330
+in vec3 vertexPosition;
+in vec2 vertexTexCoord;
+in vec4 vertexColor;
+uniform mat4 mvp;
+out vec2 fragTexCoord;
+void main()
+{
+    fragTexCoord = vertexTexCoord;
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
+}";
+    private const string CopyFragmentSource = @"#version 330
+in vec2 fragTexCoord;
+uniform sampler2D texture0;
+out vec4 finalColor;
+void main()
+{
+    ivec2 size = textureSize(texture0, 0);
+    finalColor = texelFetch(texture0, clamp(ivec2(fragTexCoord * vec2(size)), ivec2(0), size - ivec2(1)), 0);
+}";
+    private Shader copyShader;
+    private int copyShaderMvp = -1;
+
+    /// <summary>
+    /// True when every vertex is untinted white and the batch maps texels to surface pixels one
+    /// to one (within 1 %, unrotated; the first triangle tells, the painter's pictures are
+    /// rectangles), so copying the nearest texel gives the filtered picture.
+    /// </summary>
+    private static bool IsOneToOne(ReadOnlySpan<Vertex> v, Texture t, float scale)
+    {
+        for (int i = 0; i < v.Length; i++)
+        {
+            var c = v[i].Color;
+            if (c.R < 0.999f || c.G < 0.999f || c.B < 0.999f || c.A < 0.999f) return false;
+        }
+        // texels per surface pixel along x and y from the first triangle's affine map
+        var p0 = v[0].Position * scale; var p1 = v[1].Position * scale; var p2 = v[2].Position * scale;
+        var t0 = v[0].UV * new System.Numerics.Vector2(t.Width, t.Height);
+        var t1 = v[1].UV * new System.Numerics.Vector2(t.Width, t.Height);
+        var t2 = v[2].UV * new System.Numerics.Vector2(t.Width, t.Height);
+        var e1 = p1 - p0; var e2 = p2 - p0; var f1 = t1 - t0; var f2 = t2 - t0;
+        float det = e1.X * e2.Y - e2.X * e1.Y;
+        if (MathF.Abs(det) < 1e-3f) return false;
+        // d(texel)/d(pixel) = F · E⁻¹
+        float ixx = e2.Y / det, ixy = -e2.X / det, iyx = -e1.Y / det, iyy = e1.X / det;
+        float dudx = f1.X * ixx + f2.X * iyx, dudy = f1.X * ixy + f2.X * iyy;
+        float dvdx = f1.Y * ixx + f2.Y * iyx, dvdy = f1.Y * ixy + f2.Y * iyy;
+        return MathF.Abs(MathF.Abs(dudx) - 1f) < 0.01f && MathF.Abs(MathF.Abs(dvdy) - 1f) < 0.01f
+            && MathF.Abs(dudy) < 0.01f && MathF.Abs(dvdx) < 0.01f;
+    }
+
+    private Shader colorShader;
+    private int colorShaderMvp = -1;
+
+    /// <summary>Compiles the solid-colour shader; without it solid colour goes through the default shader.</summary>
+    private void LoadColorShader()
+    {
+        var shader = Raylib.LoadShaderFromMemory(ColorVertexSource, ColorFragmentSource);
+        int mvp = shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault() ? Raylib.GetShaderLocation(shader, "mvp") : -1;
+        if (mvp < 0)
+        {
+            if (shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(shader);
+            Log.Warn("backend: the solid-colour shader could not be compiled; drawing solid colour through the default shader");
+            return;
+        }
+        colorShader = shader;
+        colorShaderMvp = mvp;
+        var copy = Raylib.LoadShaderFromMemory(CopyVertexSource, CopyFragmentSource);
+        int copyMvp = copy.Id != 0 && copy.Id != Rlgl.GetShaderIdDefault() ? Raylib.GetShaderLocation(copy, "mvp") : -1;
+        if (copyMvp >= 0) { copyShader = copy; copyShaderMvp = copyMvp; }
+        else if (copy.Id != 0 && copy.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(copy);
     }
 
     /// <summary>Game-view pixels (y up) to surface pixels (y down), colours to 8 bits a channel; true when every vertex is fully opaque.</summary>
@@ -590,6 +683,9 @@ void main()
         if (hasTarget) { Raylib.UnloadRenderTexture(target); hasTarget = false; }
         if (edgeFilter.Id != 0 && edgeFilter.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(edgeFilter);
         edgeFilter = default;
+        if (colorShader.Id != 0) Raylib.UnloadShader(colorShader);
+        if (copyShader.Id != 0) Raylib.UnloadShader(copyShader);
+        colorShader = copyShader = default;
         if (vao != 0) { Rlgl.UnloadVertexArray(vao); Rlgl.UnloadVertexBuffer(vbo); vao = vbo = 0; }
     }
 

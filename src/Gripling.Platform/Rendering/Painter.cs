@@ -43,9 +43,99 @@ public sealed class Painter
 
     private void Put(Vector2 p, Vector2 uv, Color c) => buffer[count++] = new Vertex(Vector2.Transform(p, View), uv, c);
 
+    /// <summary>
+    /// Width in game-view pixels of the soft edge given to filled shapes (circles, ellipses,
+    /// rounded rectangles, convex polygons, single-colour triangles, lines, rings): the outline
+    /// is moved in by half of it and a strip fading to transparent is laid over the other half,
+    /// which is what a pixel's coverage of the edge would give. 0 draws hard edges (a host that
+    /// smooths the whole picture itself, headless runs). Set by the host for its window.
+    /// </summary>
+    public float EdgeFeather { get; set; }
+
+    // outline scratch (game-view pixels) for the feathered fills; grown once, reused
+    private Vector2[] outline = new Vector2[128];
+    private Color[] outlineColor = new Color[128];
+
+    private void EnsureOutline(int n)
+    {
+        if (outline.Length >= n) return;
+        Array.Resize(ref outline, n * 2);
+        Array.Resize(ref outlineColor, n * 2);
+    }
+
+    /// <summary>
+    /// Fills the convex outline held in <see cref="outline"/>[0..n) (game-view pixels, either
+    /// winding) with feathered edges: a fan from <paramref name="center"/> (or from the first
+    /// inset corner) over the outline moved in by half the feather, and a strip from there to
+    /// the outline moved out by half the feather whose outer side is transparent.
+    /// </summary>
+    private void FillFeathered(int n, bool hasCenter, Vector2 center, Color centerColor, float half)
+    {
+        if (n < 3) return;
+        float area = 0;
+        for (int i = 0; i < n; i++) { var a = outline[i]; var b = outline[i + 1 == n ? 0 : i + 1]; area += a.X * b.Y - b.X * a.Y; }
+        float orient = area >= 0 ? 1f : -1f;
+        Reserve(n * 9, null);
+        // outward normal of the edge ending at a corner and of the one starting there
+        Vector2 EdgeNormal(int i)
+        {
+            var d = outline[i + 1 == n ? 0 : i + 1] - outline[i];
+            float len = d.Length();
+            return len > 1e-6f ? new Vector2(d.Y, -d.X) * (orient / len) : Vector2.Zero;
+        }
+        var prevN = EdgeNormal(n - 1);
+        Vector2 firstIn = default, firstOut = default, lastIn = default, lastOut = default;
+        Color firstCol = default, lastCol = default;
+        for (int i = 0; i < n; i++)
+        {
+            var nextN = EdgeNormal(i);
+            if (nextN == Vector2.Zero) nextN = prevN;
+            var m = prevN + nextN;
+            float dot = Vector2.Dot(m, nextN);
+            // the corner moves along the mitre so both edges move by half the feather; very sharp corners are capped
+            var offset = dot > 1e-4f ? m * (half / dot) : nextN * half;
+            float ol = offset.LengthSquared();
+            if (ol > 16f * half * half) offset *= 4f * half / MathF.Sqrt(ol);
+            var pin = outline[i] - offset;
+            var pout = outline[i] + offset;
+            var col = outlineColor[i];
+            if (i == 0) { firstIn = pin; firstOut = pout; firstCol = col; }
+            else
+            {
+                if (hasCenter) { Raw(center, centerColor); Raw(lastIn, lastCol); Raw(pin, col); }
+                else if (i >= 2) { Raw(firstIn, firstCol); Raw(lastIn, lastCol); Raw(pin, col); }
+                Fringe(lastIn, lastOut, lastCol, pin, pout, col);
+            }
+            lastIn = pin; lastOut = pout; lastCol = col;
+            prevN = nextN;
+        }
+        if (hasCenter) { Raw(center, centerColor); Raw(lastIn, lastCol); Raw(firstIn, firstCol); }
+        Fringe(lastIn, lastOut, lastCol, firstIn, firstOut, firstCol);
+    }
+
+    /// <summary>The soft strip between two corners: opaque on the inner side, transparent on the outer.</summary>
+    private void Fringe(Vector2 in0, Vector2 out0, Color c0, Vector2 in1, Vector2 out1, Color c1)
+    {
+        var t0 = c0.WithAlpha(0f); var t1 = c1.WithAlpha(0f);
+        Raw(in0, c0); Raw(out0, t0); Raw(out1, t1);
+        Raw(in0, c0); Raw(out1, t1); Raw(in1, c1);
+    }
+
+    /// <summary>A vertex already in game-view pixels.</summary>
+    private void Raw(Vector2 p, Color c) => buffer[count++] = new Vertex(p, default, c);
+
+    /// <summary>Half the feather for a shape whose smallest half-size is <paramref name="pixels"/> game-view pixels (thin shapes get a thinner one).</summary>
+    private float HalfFeather(float pixels) => MathF.Min(EdgeFeather * 0.5f, MathF.Max(0f, pixels) * 0.5f);
+
     /// <summary>One triangle in the current space.</summary>
     public void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
     {
+        if (EdgeFeather > 0)
+        {
+            Span<Vector2> pts = stackalloc Vector2[] { a, b, c };
+            ConvexPolygon(pts, color);
+            return;
+        }
         Reserve(3, null);
         Put(a, default, color); Put(b, default, color); Put(c, default, color);
     }
@@ -90,8 +180,20 @@ public sealed class Painter
     public void Ellipse(Vector2 center, float rx, float ry, Color inner, Color outer)
     {
         int n = Segments(Math.Max(rx, ry));
-        Reserve(n * 3, null);
         float step = MathF.Tau / n;
+        if (EdgeFeather > 0)
+        {
+            EnsureOutline(n);
+            for (int i = 0; i < n; i++)
+            {
+                float a = i * step;
+                outline[i] = Vector2.Transform(center + new Vector2(MathF.Cos(a) * rx, MathF.Sin(a) * ry), View);
+                outlineColor[i] = outer;
+            }
+            FillFeathered(n, true, Vector2.Transform(center, View), inner, HalfFeather(Math.Min(Math.Abs(rx), Math.Abs(ry)) * Scale));
+            return;
+        }
+        Reserve(n * 3, null);
         var prev = center + new Vector2(rx, 0);
         for (int i = 1; i <= n; i++)
         {
@@ -109,6 +211,28 @@ public sealed class Painter
         Reserve(n * 6, null);
         float a0 = fromDeg * MathF.PI / 180f, a1 = toDeg * MathF.PI / 180f;
         float ri = Math.Max(0, radius - width / 2), ro = radius + width / 2;
+        if (EdgeFeather > 0 && Scale > 0)
+        {
+            // four rims: clear, full, full, clear, half a feather either side of each edge
+            float h = HalfFeather((ro - ri) * Scale * 0.5f) / Scale;
+            Span<float> rad = stackalloc float[] { Math.Max(0, ri - h), ri + h, ro - h, ro + h };
+            Span<float> alpha = stackalloc float[] { 0f, color.A, color.A, 0f };
+            if (ri <= 0) { rad[0] = 0; rad[1] = 0; alpha[0] = color.A; }
+            Reserve(n * 18, null);
+            for (int i = 0; i < n; i++)
+            {
+                float t0 = a0 + (a1 - a0) * i / n, t1 = a0 + (a1 - a0) * (i + 1) / n;
+                var d0 = new Vector2(MathF.Cos(t0), MathF.Sin(t0));
+                var d1 = new Vector2(MathF.Cos(t1), MathF.Sin(t1));
+                for (int k = 0; k < 3; k++)
+                {
+                    Color ca = color.WithAlpha(alpha[k]), cb = color.WithAlpha(alpha[k + 1]);
+                    Put(center + d0 * rad[k], default, ca); Put(center + d0 * rad[k + 1], default, cb); Put(center + d1 * rad[k + 1], default, cb);
+                    Put(center + d0 * rad[k], default, ca); Put(center + d1 * rad[k + 1], default, cb); Put(center + d1 * rad[k], default, ca);
+                }
+            }
+            return;
+        }
         for (int i = 0; i < n; i++)
         {
             float t0 = a0 + (a1 - a0) * i / n, t1 = a0 + (a1 - a0) * (i + 1) / n;
@@ -148,6 +272,11 @@ public sealed class Painter
         // centre fan over the outline
         var c = r.Center;
         Color Col(float y) => Color.Lerp(bottom, top, r.Height <= 0 ? 0 : (y - r.Y) / r.Height);
+        if (EdgeFeather > 0)
+        {
+            FeatheredRoundRect(r, radius, seg, bottom, top, HalfFeather(Math.Min(r.Width, r.Height) * 0.5f * Scale));
+            return;
+        }
         Vector2 prev = default; bool hasPrev = false; Vector2 first = default;
         Reserve((seg + 1) * 4 * 3 + 3, null);
         for (int corner = 0; corner < 4; corner++)
@@ -172,9 +301,55 @@ public sealed class Painter
         Put(c, default, Col(c.Y)); Put(prev, default, Col(prev.Y)); Put(first, default, Col(first.Y));
     }
 
+    /// <summary>A rounded rectangle (radius already clamped) with a soft edge <paramref name="half"/> game-view pixels either side of its outline.</summary>
+    private void FeatheredRoundRect(RectF r, float radius, int seg, Color bottom, Color top, float half)
+    {
+        var c = r.Center;
+        Color Col(float y) => Color.Lerp(bottom, top, r.Height <= 0 ? 0 : (y - r.Y) / r.Height);
+        int n = 0;
+        EnsureOutline((seg + 1) * 4);
+        for (int corner = 0; corner < 4; corner++)
+        {
+            Vector2 cc = corner switch
+            {
+                0 => new(r.XMax - radius, r.Y + radius),
+                1 => new(r.XMax - radius, r.YMax - radius),
+                2 => new(r.X + radius, r.YMax - radius),
+                _ => new(r.X + radius, r.Y + radius),
+            };
+            float start = (corner * 90f - 90f) * MathF.PI / 180f;
+            for (int i = 0; i <= seg; i++)
+            {
+                float a = start + (MathF.PI / 2) * i / seg;
+                var p = cc + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+                // the two ends of a quarter meet the next quarter's start where the side is straight
+                outline[n] = Vector2.Transform(p, View);
+                outlineColor[n++] = Col(p.Y);
+            }
+        }
+        FillFeathered(n, true, Vector2.Transform(c, View), Col(c.Y), half);
+    }
+
     /// <summary>A soft drop shadow under a rounded rectangle: a few widening translucent layers.</summary>
     public void SoftShadow(RectF r, float radius, float spread, Color color, int layers = 5)
     {
+        if (EdgeFeather > 0 && layers > 1 && spread > 0 && Scale > 0)
+        {
+            // with soft edges, one shape: as dark as all the layers together up to the innermost
+            // layer's edge, fading out to a band past the outermost (the layers' steps, smoothed),
+            // one fill of the area instead of one per layer
+            float g0 = spread / layers, g1 = spread + spread / layers, gm = (g0 + g1) * 0.5f;
+            var rr = new RectF(r.X - gm, r.Y - gm, r.Width + 2 * gm, r.Height + 2 * gm);
+            float half = (g1 - g0) * 0.5f * Scale;
+            if (rr.Width > 0 && rr.Height > 0 && half < Math.Min(rr.Width, rr.Height) * 0.5f * Scale)
+            {
+                float inner = 1f - MathF.Pow(1f - color.A / layers, layers);
+                float rad = Math.Clamp(radius + gm, 0, Math.Min(rr.Width, rr.Height) / 2);
+                var c = color.WithAlpha(inner);
+                FeatheredRoundRect(rr, rad, Math.Clamp(Segments(rad) / 4, 3, 24), c, c, half);
+                return;
+            }
+        }
         for (int i = layers; i >= 1; i--)
         {
             float g = spread * i / layers;
@@ -187,6 +362,13 @@ public sealed class Painter
     public void ConvexPolygon(ReadOnlySpan<Vector2> points, Color color)
     {
         if (points.Length < 3) return;
+        if (EdgeFeather > 0)
+        {
+            EnsureOutline(points.Length);
+            for (int i = 0; i < points.Length; i++) { outline[i] = Vector2.Transform(points[i], View); outlineColor[i] = color; }
+            FillFeathered(points.Length, false, default, color, EdgeFeather * 0.5f);
+            return;
+        }
         Reserve((points.Length - 2) * 3, null);
         for (int i = 1; i < points.Length - 1; i++) { Put(points[0], default, color); Put(points[i], default, color); Put(points[i + 1], default, color); }
     }
@@ -198,7 +380,15 @@ public sealed class Painter
         float len = d.Length();
         if (len < 1e-6f) { if (roundCaps) Circle(a, width / 2, color); return; }
         var n = new Vector2(-d.Y, d.X) / len * (width / 2);
-        Quad(a + n, b + n, b - n, a - n, color);
+        if (EdgeFeather > 0)
+        {
+            EnsureOutline(4);
+            outline[0] = Vector2.Transform(a + n, View); outline[1] = Vector2.Transform(b + n, View);
+            outline[2] = Vector2.Transform(b - n, View); outline[3] = Vector2.Transform(a - n, View);
+            for (int i = 0; i < 4; i++) outlineColor[i] = color;
+            FillFeathered(4, false, default, color, HalfFeather(width * 0.5f * Scale));
+        }
+        else Quad(a + n, b + n, b - n, a - n, color);
         if (roundCaps) { Circle(a, width / 2, color); Circle(b, width / 2, color); }
     }
 

@@ -91,7 +91,9 @@ public sealed class RopeRenderer : Renderer
         if (k < 2) return;
         float length = dist[k - 1];
         int cols = across.Length;
-        int quads = (k - 1) * (cols - 1);
+        // with feathered edges each side of the strip gets one more band, fading out over the feather
+        float feather = painter.EdgeFeather > 0 && painter.Scale > 0 ? painter.EdgeFeather / painter.Scale : 0f;
+        int quads = (k - 1) * (cols - 1 + (feather > 0 ? 2 : 0));
         if (verts.Length < quads * 6) Array.Resize(ref verts, quads * 6 * 2);
         var tint = Color;
         float hw0 = Math.Max(0f, Width) * 0.5f;
@@ -102,6 +104,7 @@ public sealed class RopeRenderer : Renderer
         Span<Color> colA = stackalloc Color[4];
         Span<Color> colB = stackalloc Color[4];
         float uA = 0f, uB;
+        Vector2 prevA = default; // the normal at the strip's previous point (where ringA lies)
         for (int i = 0; i < k; i++)
         {
             var tan = spine[Math.Min(i + 1, k - 1)] - spine[Math.Max(i - 1, 0)];
@@ -130,10 +133,25 @@ public sealed class RopeRenderer : Renderer
                     verts[vi++] = new Vertex(ringB[c + 1], new(uB, v1), colB[c + 1]);
                     verts[vi++] = new Vertex(ringA[c + 1], new(uA, v1), colA[c + 1]);
                 }
+                if (feather > 0)
+                    for (int side = 0; side < 2; side++)
+                    {
+                        int c = side == 0 ? 0 : cols - 1;
+                        float v = (across[c] + 1f) * 0.5f, outward = across[c] < 0 ? -feather : feather;
+                        var oa = ringA[c] + prevA * outward; var ob = ringB[c] + nrm * outward;
+                        var ca = colA[c]; var cb = colB[c];
+                        verts[vi++] = new Vertex(ringA[c], new(uA, v), ca);
+                        verts[vi++] = new Vertex(ringB[c], new(uB, v), cb);
+                        verts[vi++] = new Vertex(ob, new(uB, v), cb.WithAlpha(0f));
+                        verts[vi++] = new Vertex(ringA[c], new(uA, v), ca);
+                        verts[vi++] = new Vertex(ob, new(uB, v), cb.WithAlpha(0f));
+                        verts[vi++] = new Vertex(oa, new(uA, v), ca.WithAlpha(0f));
+                    }
                 ringB.CopyTo(ringA);
                 colB.CopyTo(colA);
             }
             uA = uB;
+            prevA = nrm;
         }
         painter.Triangles(new ReadOnlySpan<Vertex>(verts, 0, vi), Texture);
         if (RoundCaps)

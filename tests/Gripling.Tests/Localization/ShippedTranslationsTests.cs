@@ -106,6 +106,22 @@ public class ShippedTranslationsTests : IDisposable
         Assert.True(wrong.Count == 0, $"{code}.po has texts in another script:\n{string.Join("\n", wrong)}");
     }
 
+    /// <summary>Every text key written in the game's code has an English text (a missing one shows a fallback and logs a warning on every launch).</summary>
+    [Fact]
+    public void Text_keys_in_the_code_exist()
+    {
+        string src = Path.Combine(Path.GetDirectoryName(ContentFolder.Find())!, "src", "Gripling");
+        Assert.True(Directory.Exists(src), src);
+        var english = tables.KeysOf("en");
+        var missing = new SortedSet<string>();
+        // a literal followed by + is a prefix the code completes (e.g. "/Hint/Level" + number)
+        var literal = new System.Text.RegularExpressions.Regex("\"(/[A-Z][A-Za-z]+/[A-Za-z0-9_]+)\"(?!\\s*\\+)");
+        foreach (var file in Directory.EnumerateFiles(src, "*.cs", SearchOption.AllDirectories))
+            foreach (System.Text.RegularExpressions.Match m in literal.Matches(File.ReadAllText(file)))
+                if (!english.Contains(m.Groups[1].Value)) missing.Add($"{m.Groups[1].Value} ({Path.GetFileName(file)})");
+        Assert.True(missing.Count == 0, "en.po lacks: " + string.Join(", ", missing));
+    }
+
     [Fact]
     public void Setup_installs_the_tables_in_the_facade()
     {
