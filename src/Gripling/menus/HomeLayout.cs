@@ -13,6 +13,9 @@ public static class HomeLayout
 {
     public static readonly Vector2 Round = new(100, 100);
 
+    /// <summary>Height of the band the bottom banner advert covers (a tenth of the 540-unit width), which the home screen keeps free.</summary>
+    public const float BannerBand = 56;
+
     public static Home Build()
     {
         var canvas = Ui.Canvas("HomeCanvas", sortOrder: 5);
@@ -76,16 +79,16 @@ public static class HomeLayout
         UiTheme.StyleLightText(home.levelSubText, 2.5f);
         home.levelSubText.RectTransform.Place(RectTransform.Center, new Vector2(0, -100), new Vector2(300, 28));
 
-        var play = PanelLook.WideButton(root, "PlayButton", PanelLook.Text("/Common/PlayText", "PLAY"), HudArt.Play, UiTheme.ButtonKind.Green, new Vector2(320, 104), home.PlayNow);
+        var play = PanelLook.WideButton(root, "PlayButton", PanelLook.Text("/Common/PlayText", "PLAY"), HudArt.Play, UiTheme.ButtonKind.Green, new Vector2(320, 96), home.PlayNow);
         LocalText.Bind(play.GetComponentInChildren<UiLabel>(true), "/Common/PlayText");
-        play.RectTransform.Place(RectTransform.Center, new Vector2(0, -172), new Vector2(320, 104));
+        play.RectTransform.Place(RectTransform.Center, new Vector2(0, -164), new Vector2(320, 96));
         var label = play.GetComponentInChildren<UiLabel>(true);
         if (label != null) label.FontSize = UiTheme.TitleSize;
         play.GameObject.AddComponent<Pulse>();
 
         // the other screens
-        RoundButton(root, "SelectLevelButton", MenuIcons.Map, UiTheme.ButtonKind.Blue, PanelLook.Text("/Common/Levels", "LEVELS").ToUpperInvariant(), new Vector2(-92, -292), home.OnClickSelectLevel, "/Common/Levels");
-        RoundButton(root, "ShopSkinButton", MenuIcons.Shirt, UiTheme.ButtonKind.Purple, PanelLook.Text("/Common/Skins", "SKINS").ToUpperInvariant(), new Vector2(92, -292), home.OnClickShopSkin, "/Common/Skins");
+        RoundButton(root, "SelectLevelButton", MenuIcons.Map, UiTheme.ButtonKind.Blue, PanelLook.Text("/Common/Levels", "LEVELS").ToUpperInvariant(), new Vector2(-92, -266), home.OnClickSelectLevel, "/Common/Levels");
+        RoundButton(root, "ShopSkinButton", MenuIcons.Shirt, UiTheme.ButtonKind.Purple, PanelLook.Text("/Common/Skins", "SKINS").ToUpperInvariant(), new Vector2(92, -266), home.OnClickShopSkin, "/Common/Skins");
         var gift = RoundButton(root, "DailyGiftButton", MenuIcons.Gift, UiTheme.ButtonKind.Orange, "", new Vector2(-200, 130), home.OnClickDailyRewardBtn);
         var giftDot = Ui.Image(gift, "Dot", UiTheme.Red);
         giftDot.Ellipse = true; giftDot.OutlineColor = Color.White; giftDot.OutlineWidth = 3; giftDot.RaycastTarget = false;
@@ -104,17 +107,17 @@ public static class HomeLayout
         home.modes.holder = modeRow.Transform;
         for (int m = 1; m <= 3; m++) BuildModeButton(modeRow, m, new Vector2((m - 2) * 160, 0));
 
-        // the coming-levels hint and the countdown to midnight
+        // the coming-levels hint and the countdown to midnight, kept clear of the banner band at the bottom
         var hint = Ui.Image(root, "ComingSoon", new Color(0.1f, 0.12f, 0.35f, 0.5f), 22);
         hint.RaycastTarget = false;
-        hint.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0, 14), new Vector2(440, 72), new Vector2(0.5f, 0));
+        hint.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0, BannerBand + 6), new Vector2(440, 56), new Vector2(0.5f, 0));
         home.updateText = Ui.Label(hint, "Text", "", UiTheme.SmallSize + 2, Color.White, true);
         UiTheme.StyleLightText(home.updateText, 2f);
         home.updateText.AutoFit = true;
-        home.updateText.RectTransform.Place(RectTransform.TopCenter, new Vector2(0, -6), new Vector2(420, 34), new Vector2(0.5f, 1));
+        home.updateText.RectTransform.Place(RectTransform.TopCenter, new Vector2(0, -3), new Vector2(420, 28), new Vector2(0.5f, 1));
         home.homeCountdownText = Ui.Label(hint, "Countdown", "", UiTheme.SmallSize + 2, UiTheme.Gold, true);
         UiTheme.StyleLightText(home.homeCountdownText, 2f);
-        home.homeCountdownText.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0, 6), new Vector2(200, 30), new Vector2(0.5f, 0));
+        home.homeCountdownText.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0, 3), new Vector2(200, 24), new Vector2(0.5f, 0));
 
         foreach (var b in home.pendingButtons) b.SetActive(false);
         // wake it so it publishes its Instance, then keep it hidden until the session shows it
