@@ -81,12 +81,14 @@ public sealed class MainController : Component, IHeroBoosts
     protected override void OnEnable()
     {
         TambloLevelMap.OnWinGame += OnWin;
+        BrokenBlock.Breaking += CheckBrokenDestroy;
         TambloLevelMap.OnSkipGame += OnSkip;
     }
 
     protected override void OnDisable()
     {
         TambloLevelMap.OnWinGame -= OnWin;
+        BrokenBlock.Breaking -= CheckBrokenDestroy;
         TambloLevelMap.OnSkipGame -= OnSkip;
     }
 
@@ -369,6 +371,7 @@ public sealed class MainController : Component, IHeroBoosts
     /// <summary>Releases the limbs gripping a breaking block, except the locked last limb.</summary>
     public void CheckBrokenDestroy(AnchoredObj r, Collider2D co)
     {
+        if (r == null) return; // (an unmarked limb's anObj is null too: nothing to match)
         var locked = listFreePointRemains.Count == 1 ? listFreePointRemains[0] : null;
         foreach (var p in listMainPoints)
         {

@@ -62,6 +62,19 @@ public abstract class StickableInf : Component, ITriggerEnter2D
 
     public abstract void Destroy();
 
+    /// <summary>Stops carrying because the object is going away (broken, used, sunk): the limb is free to lift another, with no drop.</summary>
+    protected virtual void LetGo()
+    {
+        if (mp != null)
+        {
+            mp.isLifting = false;
+            mp.liftObj = null;
+        }
+        mp = null;
+        isDragging = false;
+        if (tgj != null) tgj.Enabled = false;
+    }
+
     public virtual void OnTriggerEnter2D(Collider2D other)
     {
         if (isDragging || other == null || !other.CompareTag(Tags.MainChar)) return;

@@ -9,10 +9,13 @@ namespace Gripling;
 /// (<see cref="isFiring"/>) it passes on through breakable blocks; its first
 /// other solid contact lands it. A blast pushes it away unless it is carried.
 /// </summary>
-public sealed class BulletObj : StickableInf, ICollisionEnter2D
+public sealed class BulletObj : StickableInf, ICollisionEnter2D, ICannonBall
 {
     /// <summary>In flight from a cannon, or being loaded into one.</summary>
     public bool isFiring;
+
+    /// <summary>What breakable blocks and bubbles ask of the ball that hit them.</summary>
+    public bool IsFiring => isFiring;
     /// <summary>Kept for level data; nothing reads it.</summary>
     public bool isFired;
 

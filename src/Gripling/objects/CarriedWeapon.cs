@@ -57,17 +57,10 @@ public abstract class CarriedWeapon : StickableInf
         mpTrans = null;
     }
 
-    /// <summary>Stops carrying without dropping through the usual release (the object is going away).</summary>
-    protected void LetGo()
+    protected override void LetGo()
     {
-        if (mp != null)
-        {
-            mp.isLifting = false;
-            mp.liftObj = null;
-        }
-        mp = null;
+        base.LetGo();
         mpTrans = null;
-        isDragging = false;
     }
 
     protected override void FollowLimb()

@@ -40,6 +40,7 @@ public abstract class EffectAbstract : Component
     private static Vector2 RendererSize(Renderer r) => r switch
     {
         ShapeRenderer sh => sh.Size,
+        IShapedArt art => art.ArtSize,
         SpriteRenderer sp when sp.Sprite != null => sp.Sprite.Size,
         _ => Vector2.One,
     };

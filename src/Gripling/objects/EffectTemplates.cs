@@ -14,8 +14,8 @@ public static class EffectTemplates
         var holder = GameObject.CreateInactive("Effect Templates", parent);
         return new[]
         {
-            Debris(holder.Transform, "Block Debris", Color.Hex("#9aa8b6"), Color.Hex("#5b6672")),
-            Debris(holder.Transform, "Box Debris", Color.Hex("#c58a4a"), Color.Hex("#7a4f24")),
+            Debris(holder.Transform, "Block Debris", Color.Hex("#d8b77e"), Color.Hex("#8a6a3d"), splinters: false),
+            Debris(holder.Transform, "Box Debris", Color.Hex("#c58a4a"), Color.Hex("#7a4f24"), splinters: true),
             BubblePop(holder.Transform),
             Explosion(holder.Transform),
             KillMarkTemplate(holder.Transform),
@@ -70,16 +70,33 @@ public static class EffectTemplates
         return ps;
     }
 
-    private static GameObject Debris(Transform parent, string name, Color a, Color b)
+    /// <summary>Chunks that tumble down, a dusty cloud, and for wood long splinters flung out along their flight.</summary>
+    private static GameObject Debris(Transform parent, string name, Color a, Color b, bool splinters)
     {
         var go = GameObject.CreateInactive(name, parent);
         var fx = go.AddComponent<SmokeEffect>();
         fx.ps = Child(go, "Chunks", "splash");
         fx.ps.StartColorA = a; fx.ps.StartColorB = b;
         fx.ps.Look = ParticleLook.Disc;
-        fx.ps.StartSize = new MinMax(0.1f, 0.2f);
+        fx.ps.StartSize = new MinMax(0.12f, 0.26f);
+        fx.ps.ClearBursts(); fx.ps.AddBurst(0f, 24);
+        fx.ps.GravityModifier = 1.4f;
         var dust = Child(go, "Dust", "smoke");
-        fx.otherPS = new[] { dust };
+        dust.StartColorA = Color.Hex("#e2d2b4"); dust.StartColorB = Color.Hex("#a68f6a");
+        dust.StartSize = new MinMax(0.35f, 0.6f);
+        dust.ClearBursts(); dust.AddBurst(0f, 18);
+        if (!splinters)
+        {
+            fx.otherPS = new[] { dust };
+            return go;
+        }
+        var shards = Child(go, "Splinters", "sparks");
+        shards.StartColorA = Color.Hex("#e8b774"); shards.StartColorB = Color.Hex("#8a5a2b");
+        shards.StreakSeconds = 0.09f;
+        shards.StartSize = new MinMax(0.05f, 0.08f);
+        shards.GravityModifier = 1.2f;
+        shards.ClearBursts(); shards.AddBurst(0f, 16);
+        fx.otherPS = new[] { dust, shards };
         return go;
     }
 
@@ -87,8 +104,13 @@ public static class EffectTemplates
     {
         var go = GameObject.CreateInactive("Bubble Pop", parent);
         var fx = go.AddComponent<BubbleDestroyFx>();
+        // little bubbles and bright drops flung out of the skin's outline
         fx.ps = Child(go, "Drops", "splash");
-        fx.ps.StartColorA = Color.Hex("#e6fbff"); fx.ps.StartColorB = Color.Hex("#9fe3ff");
+        fx.ps.StartColorA = Color.Hex("#ffffff"); fx.ps.StartColorB = Color.Hex("#7fd8ff");
+        fx.ps.Look = ParticleLook.Bubble;
+        fx.ps.StartSize = new MinMax(0.1f, 0.24f);
+        fx.ps.ClearBursts(); fx.ps.AddBurst(0f, 22);
+        fx.ps.GravityModifier = 0.3f;
         return go;
     }
 

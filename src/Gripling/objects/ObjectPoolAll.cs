@@ -33,4 +33,27 @@ public sealed class ObjectPoolAll : Component
         }
         return o;
     }
+
+    /// <summary>The prefab of each item, indexed by <see cref="ObjectName"/>.</summary>
+    public static readonly string[] ItemPrefabs = { "prefabs/objects/CannonBall", "prefabs/objects/Key", "prefabs/objects/Sword", "prefabs/objects/Bomb" };
+
+    /// <summary>Fills <see cref="listObjs"/> with inactive templates of the item prefabs that exist (an absent one leaves its slot empty).</summary>
+    public void LoadTemplates()
+    {
+        var holder = GameObject.CreateInactive("Item Templates", Transform);
+        listObjs.Clear();
+        foreach (var path in ItemPrefabs)
+        {
+            GameObject template = null;
+            if (Resources.TryLoadPrefab(path, out var asset, out _)) template = asset.Instantiate(holder.Transform);
+            listObjs.Add(template);
+        }
+    }
+
+    /// <summary>Adds the item spawner, with its templates, to the main scene.</summary>
+    internal sealed class Builder : IManagerBuilder
+    {
+        public int Order => 51;
+        public void Build(GameObject managers) => managers.AddComponent<ObjectPoolAll>().LoadTemplates();
+    }
 }

@@ -27,7 +27,8 @@ public class ShippedLevelTests
         Assert.False(template.GameObject.ActiveSelf);
         Assert.Equal("Dynamic", template.GetChild(0).GameObject.Name);
         Assert.True(template.ChildCount >= 2);
-        Assert.True(map.numberOfTargetRopeMan >= 1 || map.GetLevelType() == LevelType.Blockman, "a target level counts its targets"); // Blockman levels (the tile puzzle) have none
+        // Blockman levels (the tile puzzle) have none, nor do smile-face levels (won at the finish point)
+        Assert.True(map.numberOfTargetRopeMan >= 1 || map.GetLevelType() is LevelType.Blockman or LevelType.SmileFace, "a target level counts its targets");
     }
 
     [Fact]

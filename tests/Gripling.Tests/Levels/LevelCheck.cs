@@ -88,11 +88,17 @@ public static class LevelCheck
                     if (best > GripReach)
                         problems.Add(string.Create(CultureInfo.InvariantCulture, $"{where}: '{go.Name}' starts gripping but the nearest grippable surface is {(float.IsInfinity(best) ? "nowhere" : best.ToString("0.00", CultureInfo.InvariantCulture) + " m away")}"));
                 }
-                if (go.GetComponent<HostageRopeMan>() != null) targets++;
+                if (go.GetComponent<HostageRopeMan>() != null && !IsSpawnerTemplate(go)) targets++;
+                if (go.GetComponent<GeneratorObj>() is { } spawner) targets += SpawnedTargets(spawner, where, problems);
                 if (go.GetComponent<TutObj>() is TutObj marker && !PrefInfo.IsTutorialKey(marker.name))
                     problems.Add($"{where}: tutorial marker '{go.Name}' names '{marker.name}', which is not a tutorial flag of PrefInfo");
                 if (go.GetComponent<FadeTut>() is FadeTut tut && !string.IsNullOrEmpty(tut.skipWhenSeen) && !PrefInfo.IsTutorialKey(tut.skipWhenSeen))
                     problems.Add($"{where}: the overlay's skipWhenSeen '{tut.skipWhenSeen}' is not a tutorial flag of PrefInfo");
+            }
+            if (map.isSmileFace)
+            {
+                int finishes = nodes.Count(n => n.go.GetComponent<CheckPoint>() != null);
+                if (finishes != 1) problems.Add($"{asset.File}: $.components[0].isSmileFace: a smile-face level needs one finish point (CheckPoint), it has {finishes}");
             }
             if (map.haveTutPopup)
             {
@@ -105,6 +111,24 @@ public static class LevelCheck
                 problems.Add($"{asset.File}: $.components[0].numberOfTargetRopeMan: the goal is {map.numberOfTargetRopeMan} targets but the level has {targets}");
         }
         finally { EngineObject.Destroy(root); }
+    }
+
+    /// <summary>True for an object kept inactive as a spawner's template (its copies are counted instead).</summary>
+    private static bool IsSpawnerTemplate(GameObject go)
+    {
+        for (var t = go.Transform.Parent; t != null; t = t.Parent)
+            if (t.GetComponent<GeneratorObj>() is { } g && g.listObjs.Contains(go)) return true;
+        return false;
+    }
+
+    /// <summary>The targets a spawner makes: its limit of copies when its template is a target (an endless spawner counts as enough).</summary>
+    private static int SpawnedTargets(GeneratorObj g, string where, List<string> problems)
+    {
+        int i = (int)g.nana;
+        var template = i >= 0 && i < g.listObjs.Count ? g.listObjs[i] : null;
+        if (template == null) { problems.Add($"{where}: spawner '{g.Name}' has no template at {g.nana}"); return 0; }
+        if (template.GetComponent<HostageRopeMan>() == null) return 0;
+        return g.limit == 0 ? 1000 : g.limit;
     }
 
     /// <summary>Every fuse can be lit (a torch's flame lists its rope solver) and fires something (a bomb or a wired action).</summary>

@@ -23,6 +23,11 @@ public class LevelCheckTests
     private const string Ledge = @"{ ""include"": ""prefabs/level/Ledge"", ""name"": ""Ledge1"", ""x"": -1.6, ""y"": -1.35 }";
     private const string Zombie = @"{ ""include"": ""prefabs/targets/Zombie"", ""name"": ""Zombie"", ""x"": 2, ""y"": -5.5 }";
 
+    /// <summary>A spawner whose template (kept inactive inside it) is an egg, making <paramref name="limit"/> copies.</summary>
+    private static string Spout(int limit) => $@"{{ ""include"": ""prefabs/objects/Spawner"", ""x"": 1, ""y"": 3,
+        ""components"": [ {{ ""type"": ""GeneratorObj"", ""limit"": {limit}, ""listObjs"": [ ""#egg"" ] }} ],
+        ""children"": [ {{ ""include"": ""prefabs/targets/Egg"", ""id"": ""egg"", ""active"": false }} ] }}";
+
     public static IEnumerable<object[]> Faults() => new[]
     {
         // what is wrong, the dynamic part, the static part, what the message must say
@@ -35,13 +40,18 @@ public class LevelCheckTests
         new object[] { "an unknown tag", $"{Hero}, {Zombie}, " + @"{ ""name"": ""Rock"", ""tag"": ""Rocks"" }", Ledge, "Rocks" },
         new object[] { "a fuse no torch lights", $"{Hero}, {Zombie}, " + @"{ ""include"": ""prefabs/objects/Bomb"", ""id"": ""bomb"", ""x"": 1, ""y"": -5.1 }, { ""include"": ""prefabs/objects/Fuse"", ""x"": -1, ""y"": -5.4, ""components"": [ { ""type"": ""DetonatorObj"", ""boom"": ""#bomb"" } ] }", Ledge, "fuse 'Fuse' can never be lit" },
         new object[] { "a fuse that fires nothing", $"{Hero}, {Zombie}, " + @"{ ""include"": ""prefabs/objects/Torch"", ""x"": -2, ""y"": -5.5, ""override"": { ""Flame"": { ""components"": [ { ""type"": ""TorchFire"", ""listOSolvers"": [ ""#fuse/Solver"" ] } ] } } }, { ""include"": ""prefabs/objects/Fuse"", ""id"": ""fuse"", ""x"": -1, ""y"": -5.4 }", Ledge, "fuse 'Fuse' fires nothing" },
+        new object[] { "smile face without a finish point", Hero, Ledge, "a smile-face level needs one finish point", true, 0 },
+        new object[] { "smile face with its finish point", Hero + @", { ""include"": ""prefabs/objects/Finish"", ""x"": 2, ""y"": -4 }", Ledge, null, true, 0 },
+        new object[] { "a spawner's two eggs meet a goal of two", Hero + ", " + Spout(2), Ledge, null, false, 2 },
+        new object[] { "an endless spawner meets any goal", Hero + ", " + Spout(0), Ledge, null, false, 5 },
+        new object[] { "a spawner's two eggs fall short of three", Hero + ", " + Spout(2), Ledge, "the goal is 3 targets but the level has 2", false, 3 },
         new object[] { "a tutorial marker on another key", $"{Hero}, {Zombie}, " + @"{ ""name"": ""Done"", ""components"": [ { ""type"": ""TutObj"", ""name"": ""Coin"" } ] }", Ledge, "$.children[0].children[0].children[2]: tutorial marker 'Done' names 'Coin'" },
         new object[] { "grip point in an include", $"{Hero}, {Zombie}", @"{ ""include"": ""prefabs/level/Ledge"", ""x"": 3, ""y"": 3 }", "(included Hero.json: " },
     };
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public void The_check_finds_each_fault_with_file_and_json_path(string what, string dynamic, string fixedPart, string expected)
+    public void The_check_finds_each_fault_with_file_and_json_path(string what, string dynamic, string fixedPart, string expected, bool smileFace = false, int goal = 1)
     {
         using var host = new HeadlessHost();
         GameLayers.Install();
@@ -54,7 +64,7 @@ public class LevelCheckTests
             foreach (var sub in new[] { "prefabs" })
                 CopyDir(Path.Combine(shipped, sub), Path.Combine(dir, sub));
             File.WriteAllText(Path.Combine(dir, "levels", "Tamblo", "Level 1.json"), $@"{{ ""name"": ""Level 1"",
-                ""components"": [ {{ ""type"": ""TambloLevelMap"", ""isZombie"": true, ""numberOfTargetRopeMan"": 1 }} ],
+                ""components"": [ {{ ""type"": ""TambloLevelMap"", ""isSmileFace"": {(smileFace ? "true" : "false")}, ""isZombie"": true, ""numberOfTargetRopeMan"": {goal} }} ],
                 ""children"": [ {{ ""name"": ""Template"", ""active"": false, ""children"": [
                     {{ ""name"": ""Dynamic"", ""active"": false, ""children"": [ {dynamic} ] }},
                     {{ ""name"": ""Static"", ""children"": [ {fixedPart} ] }} ] }} ] }}");

@@ -361,6 +361,65 @@ public static class LevelSolutions
                 a.Drag(RightFoot, V(0.4f, -4.9f), V(2.2f, -4.9f), V(2.2f, -5.35f));
                 a.Drag(LeftHand, V(0.8f, -4.8f), V(1.8f, -4.9f), V(1.8f, -5.35f));
                 break;
+            case 34:
+                // step both hands out to the far end of the second ledge, so the head hangs in the lift's path, and wait for the finish point to come down
+                a.Drag(RightHand, V(-2.2f, -1.9f), V(-1.2f, -1.9f), V(-0.7f, -1.65f));
+                a.Drag(LeftHand, V(-4.0f, -1.9f), V(-2.5f, -1.9f), V(-0.9f, -1.65f));
+                a.Drag(RightHand, V(-0.7f, -1.9f), V(0.5f, -1.65f));
+                a.Drag(LeftHand, V(-0.9f, -1.9f), V(0.0f, -1.65f));
+                a.Wait(400);
+                break;
+            case 35:
+                // a hand takes the key from the low shelf and grips there with it; walk right, touch the lock with the key, walk on to the zombie
+                a.Drag(LeftHand, V(-2.9f, -2.0f), V(-3.6f, -3.75f));
+                a.Drag(RightFoot, V(-1.6f, -4.6f), V(-0.8f, -5.35f));
+                a.Drag(LeftFoot, V(-2.2f, -4.9f), V(-0.2f, -4.9f), V(-0.2f, -5.35f));
+                a.Drag(RightHand, V(-1.1f, -3.0f), V(-0.2f, -4.6f), V(0.3f, -5.35f));
+                a.Drag(LeftHand, V(-2.0f, -3.6f), V(0.2f, -4.4f), V(1.0f, -4.4f), V(0.7f, -5.35f));
+                a.Wait(60);
+                a.Drag(RightFoot, V(0.2f, -4.9f), V(1.4f, -4.9f), V(1.4f, -5.35f));
+                a.Drag(LeftFoot, V(0.4f, -4.9f), V(2.0f, -4.9f), V(2.0f, -5.35f));
+                a.Drag(RightHand, V(1.2f, -4.8f), V(2.6f, -4.9f), V(2.6f, -5.35f));
+                a.Drag(LeftHand, V(1.4f, -4.8f), V(3.3f, -4.9f), V(4.0f, -5.35f));
+                break;
+            case 36:
+                // a foot takes the crate, carries it back over the plate and lets go in the air (the crate drops and holds the door open); then walk through
+                a.DragBunched(RightFoot, V(-2.0f, -4.9f), V(-0.9f, -5.0f));
+                a.Drag(RightFoot, V(-1.2f, -4.6f), V(-3.85f, -4.3f));
+                a.Wait(60);
+                a.DragBunched(LeftFoot, V(-2.9f, -4.9f), V(-1.8f, -5.35f));
+                a.Drag(RightFoot, V(-3.0f, -4.6f), V(-1.8f, -4.6f), V(-1.2f, -5.35f));
+                a.Drag(RightHand, V(-1.7f, -3.0f), V(-0.9f, -4.6f), V(-0.6f, -5.35f));
+                a.Drag(LeftHand, V(-3.5f, -3.0f), V(-1.4f, -4.6f), V(-1.2f, -5.35f));
+                a.Drag(LeftFoot, V(-1.8f, -4.9f), V(-0.2f, -4.9f), V(0.0f, -5.35f));
+                a.Drag(RightFoot, V(-1.0f, -4.9f), V(0.6f, -4.9f), V(0.6f, -5.35f));
+                a.Drag(RightHand, V(-0.6f, -4.8f), V(1.2f, -4.9f), V(1.2f, -5.35f));
+                a.Drag(LeftHand, V(-1.2f, -4.8f), V(0.0f, -4.9f), V(0.3f, -5.35f));
+                a.Drag(LeftFoot, V(0.0f, -4.9f), V(1.6f, -4.9f), V(1.8f, -5.35f));
+                a.Drag(RightHand, V(1.2f, -4.8f), V(2.4f, -4.9f), V(2.6f, -5.35f));
+                a.Drag(RightFoot, V(-1.0f, -4.9f), V(0.6f, -4.9f), V(1.4f, -5.35f));
+                a.Drag(LeftHand, V(0.3f, -4.8f), V(2.0f, -4.9f), V(3.2f, -5.35f));
+                a.Drag(LeftFoot, V(1.8f, -4.9f), V(3.0f, -4.9f), V(3.9f, -5.35f));
+                break;
+            case 37:
+                // a hand pulls the sword out from under the iron (it drops, smashes the cracked shelf and the zombie falls), then down and over to the zombie
+                a.Drag(RightHand, V(-0.1f, -2.0f), V(0.15f, -2.45f), V(-0.4f, -2.6f), V(-0.6f, -3.2f));
+                a.Wait(90);
+                a.Drag(RightHand, V(-0.3f, -2.6f), V(-0.7f, -3.0f), V(-0.5f, -4.6f), V(-0.3f, -5.35f));
+                a.Drag(RightFoot, V(-0.6f, -4.9f), V(0.2f, -5.35f));
+                a.DragBunched(LeftFoot, V(-1.4f, -4.9f), V(-0.8f, -5.35f));
+                a.Drag(LeftHand, V(-1.9f, -3.0f), V(-1.4f, -4.6f), V(-1.2f, -5.35f));
+                a.Drag(LeftFoot, V(-0.8f, -4.9f), V(0.5f, -4.9f), V(0.7f, -5.35f));
+                a.Drag(LeftHand, V(-1.2f, -4.9f), V(0.0f, -4.9f), V(0.1f, -5.35f));
+                a.Drag(RightFoot, V(0.2f, -4.9f), V(1.2f, -4.9f), V(1.3f, -5.35f));
+                a.Drag(RightHand, V(-0.3f, -4.8f), V(1.6f, -4.9f), V(2.6f, -5.35f));
+                break;
+            case 38:
+                // reach across to the far ledge so the head hangs under the spout, and wait for both eggs
+                a.Drag(RightHand, V(-1.7f, -1.9f), V(-0.5f, -2.3f), V(0.9f, -2.0f), V(1.1f, -1.7f));
+                a.Drag(LeftHand, V(-3.5f, -2.0f), V(-1.6f, -1.7f));
+                a.Wait(400);
+                break;
         }
     }
 

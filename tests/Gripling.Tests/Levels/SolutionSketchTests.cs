@@ -23,8 +23,9 @@ public class SolutionSketchTests
         var parts = new List<string>();
         foreach (var c in s.Map.Transform.GetComponentsInChildren<Component>(true))
             if (c is MonsterObj or Sword or Saw or ElementMonster or TorchBase or RemoteDoor or RemoteLight or Remote or RemoteLaser or RemotePress or LaserEmitter or WheelMoveObj or LockedBlock or RemoteAction
-                or BoomObj or DetonatorObj or TouchBombHandler or HammerObj or BulletObj or CannonObj or MagazineCannon)
-                parts.Add(string.Create(CultureInfo.InvariantCulture, $"{c.Name}{(c.GameObject.ActiveInHierarchy ? "" : "-")}({c.Transform.Position.X:0.00},{c.Transform.Position.Y:0.00}){(c is CarriedWeapon w && w.isDragging ? "carried" : "")}{State(c)}"));
+                or BoomObj or DetonatorObj or TouchBombHandler or HammerObj or BulletObj or CannonObj or MagazineCannon
+                or KeyObj or WoodBox or BrokenBlock or CheckPoint or AutoMoveObject or GeneratorObj or HostageRopeMan || (c is Rigidbody2D && c.CompareTag(Tags.Hamer)))
+                parts.Add(string.Create(CultureInfo.InvariantCulture, $"{c.Name}{(c.GameObject.ActiveInHierarchy ? "" : "-")}({c.Transform.Position.X:0.00},{c.Transform.Position.Y:0.00}){(c is StickableInf w && w.isDragging ? "carried" : "")}{State(c)}"));
         return string.Join(" ", parts);
     }
 
@@ -43,6 +44,8 @@ public class SolutionSketchTests
         TouchBombHandler t => " " + (t.timerText != null ? t.timerText.text : ""),
         BulletObj b => b.isDragging ? " carried" : b.isFiring ? " flying" : "",
         MagazineCannon m => $" {m.currentBullet} loaded",
+        CheckPoint p => p.isFinish ? " reached" : "",
+        GeneratorObj g => $" made {g.count}",
         WheelMoveObj m when m.trans != null => string.Create(CultureInfo.InvariantCulture, $" moves ({m.trans.Position.X:0.00},{m.trans.Position.Y:0.00})"),
         _ => "",
     };

@@ -101,7 +101,7 @@ public class CannonTests
         using var f = new ObjectsFixture();
         var ball = Ball(f, new Vector2(0, 0));
         var block = f.Toucher(Tags.MoveObject, new Vector2(1.2f, 0), 0.4f, trigger: false);
-        block.AddComponent<BrokenBlock>();
+        block.AddComponent<BrokenBlock>().forceDes = 1000f; // too strong to break: a strike that breaks it takes the ball away
         var wall = f.Toucher(Tags.Ground, new Vector2(-1.2f, 0), 0.4f, trigger: false);
         f.Frames(2);
         ball.Launch(Vector2.Zero, new Vector2(400f, 0f));
