@@ -14,7 +14,7 @@ namespace Gripling.Desktop;
 /// rectangles become scissor rectangles. Must be used on the thread that
 /// opened the window.
 /// </summary>
-public sealed class RaylibBackend : IRenderBackend, IDisposable
+public sealed class RaylibBackend : IBackdropBackend, IDisposable
 {
     /// <summary>The colour of the bars around the game view.</summary>
     public static readonly RColor BarColor = new(14, 16, 20, 255);
@@ -515,7 +515,7 @@ void main()
     {
         if (!inFrame) return;
         // the view clip at the bottom of the stack stays until the frame ends
-        if (clips.Count <= 1) { Log.WarnOnce("backend.clip.underflow", "PopClip without a matching PushClip"); return; }
+        if (clips.Count <= (inBackdrop ? savedClipDepth + 1 : 1)) { Log.WarnOnce("backend.clip.underflow", "PopClip without a matching PushClip"); return; }
         clips.Pop();
         var r = clips.Peek();
         Raylib.BeginScissorMode(r.x, r.y, r.w, r.h);
@@ -557,6 +557,83 @@ void main()
     }
 
     private bool presented;
+
+    // ---- the kept backdrop: the world's unchanging layers drawn once into a view-sized texture ----
+
+    private RenderTexture2D backdrop;
+    private bool hasBackdrop, backdropValid, inBackdrop, backdropFailed;
+    private (int x, int y, int w, int h) backdropView;
+    private float backdropScale;
+    private (int x, int y, float s) savedSurface;
+    private int savedClipDepth;
+
+    public bool BeginBackdrop(Color clear)
+    {
+        // the offscreen smoothings already draw into a texture (raylib does not nest them)
+        if (!inFrame || inBackdrop || drawingOffscreen || backdropFailed) return false;
+        var view = SurfaceView();
+        if (view.w <= 0 || view.h <= 0) return false;
+        if (!hasBackdrop || backdrop.Texture.Width != view.w || backdrop.Texture.Height != view.h)
+        {
+            if (hasBackdrop) { Raylib.UnloadRenderTexture(backdrop); hasBackdrop = false; }
+            backdrop = Raylib.LoadRenderTexture(view.w, view.h);
+            if (backdrop.Id == 0)
+            {
+                backdropFailed = true;
+                Log.Warn($"backend: no {view.w}x{view.h} texture for the backdrop could be made; drawing every layer each frame");
+                return false;
+            }
+            hasBackdrop = true;
+        }
+        Raylib.EndScissorMode();
+        Raylib.BeginTextureMode(backdrop);
+        Rlgl.DisableBackfaceCulling();
+        savedSurface = (surfaceX, surfaceY, surfaceScale);
+        surfaceX = 0; surfaceY = 0;
+        Raylib.ClearBackground(ToRaylib(clear.WithAlpha(1f)));
+        savedClipDepth = clips.Count;
+        clips.Push((0, 0, view.w, view.h));
+        Raylib.BeginScissorMode(0, 0, view.w, view.h);
+        inBackdrop = true;
+        backdropValid = false;
+        backdropView = view;
+        backdropScale = surfaceScale;
+        return true;
+    }
+
+    public void EndBackdrop()
+    {
+        if (!inBackdrop) return;
+        Raylib.EndScissorMode();
+        // clips the backdrop's drawing left open end with it
+        while (clips.Count > savedClipDepth) clips.Pop();
+        Raylib.EndTextureMode();
+        Rlgl.DisableBackfaceCulling();
+        (surfaceX, surfaceY, surfaceScale) = savedSurface;
+        inBackdrop = false;
+        backdropValid = true;
+        if (clips.Count > 0) { var r = clips.Peek(); Raylib.BeginScissorMode(r.x, r.y, r.w, r.h); }
+    }
+
+    public bool DrawBackdrop()
+    {
+        if (!inFrame || inBackdrop || !hasBackdrop || !backdropValid) return false;
+        var view = SurfaceView();
+        if (view.w != backdropView.w || view.h != backdropView.h || surfaceScale != backdropScale) { backdropValid = false; return false; }
+        Rlgl.DrawRenderBatchActive();
+        // opaque (an opaque clear under everything) and one texel a pixel: copied without blending
+        Rlgl.DisableColorBlend();
+        bool copy = copyShader.Id != 0;
+        if (copy) Raylib.BeginShaderMode(copyShader);
+        // render textures are stored bottom-up: a negative source height flips them
+        var src = new Rectangle(0, 0, backdrop.Texture.Width, -backdrop.Texture.Height);
+        var dst = new Rectangle(view.x, view.y, view.w, view.h);
+        Raylib.DrawTexturePro(backdrop.Texture, src, dst, System.Numerics.Vector2.Zero, 0f, RColor.White);
+        if (copy) Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        return true;
+    }
 
     /// <summary>
     /// Called by the host after each engine step: closes a frame that an
@@ -681,6 +758,7 @@ void main()
         }
         uploaded.Clear();
         if (hasTarget) { Raylib.UnloadRenderTexture(target); hasTarget = false; }
+        if (hasBackdrop) { Raylib.UnloadRenderTexture(backdrop); hasBackdrop = false; }
         if (edgeFilter.Id != 0 && edgeFilter.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(edgeFilter);
         edgeFilter = default;
         if (colorShader.Id != 0) Raylib.UnloadShader(colorShader);

@@ -15,6 +15,13 @@ public abstract class Renderer : Component
     public Color Color { get; set; } = Color.White;
     /// <summary>Drawn only while true (a cheap hide that keeps the component enabled).</summary>
     public bool Visible { get; set; } = true;
+    /// <summary>
+    /// Draws the same from frame to frame (a background picture, fixed ground). The world's
+    /// leading static renderers in drawing order are kept in one view-sized backdrop by a backend
+    /// that can (see <see cref="IBackdropBackend"/>); their drawing is still compared every frame,
+    /// so one that changes is drawn straight until it settles.
+    /// </summary>
+    public bool Static { get; set; }
 
     protected override void OnEnable() => Engine.System<RenderSystem>()?.Register(this);
     protected override void OnDisable() => Engine.System<RenderSystem>()?.Unregister(this);
@@ -34,6 +41,8 @@ public sealed class RenderSystem : EngineSystem
     private readonly List<Renderer> renderers = new();
     private readonly List<Renderer> sorted = new();
     private long nextSequence;
+    private readonly BackdropCache backdrop = new();
+    private static readonly Action<Renderer, Painter> drawOne = DrawOne;
     public Painter Painter { get; } = new();
     public override int Order => 1000;
 
@@ -76,6 +85,15 @@ public sealed class RenderSystem : EngineSystem
         return Matrix3x2.CreateTranslation(-p.X, -p.Y) * Matrix3x2.CreateScale(ppu) * Matrix3x2.CreateTranslation(Screen.Width / 2f, Screen.Height / 2f);
     }
 
+    /// <summary>Renderers the last frame showed from the kept backdrop instead of drawing them.</summary>
+    public int BackdropRenderers => backdrop.KeptRenderers;
+
+    private static void DrawOne(Renderer r, Painter painter)
+    {
+        try { r.Draw(painter); }
+        catch (Exception e) { Log.Exception(e, $"drawing {r.GetType().Name} on '{r.Name}'"); }
+    }
+
     internal void Render(Engine engine)
     {
         var backend = engine.Backend;
@@ -96,15 +114,13 @@ public sealed class RenderSystem : EngineSystem
         backend.BeginFrame(cam != null ? cam.BackgroundColor : Color.Black);
         if (cam != null)
         {
-            Painter.Begin(backend, WorldToPixels(cam));
             sorted.Clear();
             foreach (var r in renderers) if (r.Visible && r.IsActiveAndEnabled) sorted.Add(r);
             sorted.Sort(order);
-            foreach (var r in sorted)
-            {
-                try { r.Draw(Painter); }
-                catch (Exception e) { Log.Exception(e, $"drawing {r.GetType().Name} on '{r.Name}'"); }
-            }
+            var view = WorldToPixels(cam);
+            int first = backend is IBackdropBackend kept ? backdrop.Draw(sorted, Painter, kept, view, cam.BackgroundColor, drawOne) : 0;
+            Painter.Begin(backend, view);
+            for (int i = first; i < sorted.Count; i++) DrawOne(sorted[i], Painter);
             sorted.Clear();
         }
         Painter.Begin(backend, Matrix3x2.Identity);

@@ -60,6 +60,8 @@ public static class SceneArt
         go.Transform.SetParent(root.Transform, false);
         var r = go.AddComponent<SpriteRenderer>();
         r.SortingLayer = layer;
+        // the pictures change only with the level or the view's size: kept in the view's backdrop
+        r.Static = true;
         r.Size = BackdropArt.WorldSize;
         go.AddComponent<CoverView>().baseSize = BackdropArt.WorldSize;
         return r;

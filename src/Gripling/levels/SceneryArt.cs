@@ -62,6 +62,16 @@ public sealed class SceneryArt : Renderer
         }
     }
 
+    /// <summary>Ground and ledges draw the same every frame: kept in the view's backdrop.</summary>
+    public SceneryArt() { Static = true; }
+
+    /// <summary>A piece on a body that moves (a moving platform) is drawn each frame, so it does not cut the backdrop short.</summary>
+    protected override void Start()
+    {
+        var body = GetComponent<Rigidbody2D>();
+        if (body != null && body.BodyType != RigidbodyType2D.Static) Static = false;
+    }
+
     public override void Draw(Painter p)
     {
         var s = Sprite;

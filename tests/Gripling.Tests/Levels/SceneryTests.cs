@@ -53,4 +53,21 @@ public class SceneryTests
         // only grass reaches above the top edge, and not by more than its blades
         Assert.True(Alpha(t.Width / 2f, 2) < 16, $"{material}: paint far above the body");
     }
+
+    /// <summary>Scenery is kept in the view's backdrop unless its body moves (a moving platform would cut the backdrop short every frame).</summary>
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(RigidbodyType2D.Static, true)]
+    [InlineData(RigidbodyType2D.Kinematic, false)]
+    [InlineData(RigidbodyType2D.Dynamic, false)]
+    public void Scenery_is_static_unless_its_body_moves(RigidbodyType2D? body, bool isStatic)
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("piece");
+        if (body != null) go.AddComponent<Rigidbody2D>().BodyType = body.Value;
+        go.AddComponent<BoxCollider2D>();
+        var art = go.AddComponent<SceneryArt>();
+        host.Frame();
+        Assert.Equal(isStatic, art.Static);
+    }
 }
