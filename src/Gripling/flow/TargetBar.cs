@@ -49,10 +49,13 @@ public sealed class TargetBar : Component
 
         int first = FirstOfBlock(level);
         int slots = Math.Max(Len(iconBig), Len(iconImg));
+        // slots past the last shipped level stay blank (there is no level file to read)
+        int last = LevelCounts.Current != null ? LevelCounts.Current.GetTotalLevel(0) : int.MaxValue;
         for (int i = 0; i < slots; i++)
         {
             LevelType? type = null;
-            try { type = LevelTypeLookup(first + i); }
+            if (first + i <= last)
+                try { type = LevelTypeLookup(first + i); }
             catch (Exception e) { Log.Warn($"target bar: level {first + i}: {e.Message}"); }
             Put(iconBig, iconSprites, i, type);
             Put(iconImg, iconSpritesSmall, i, type);

@@ -168,6 +168,28 @@ public class HudTests
     }
 
     [Fact]
+    public void Target_bar_leaves_slots_past_the_last_level_blank()
+    {
+        using var g = new GameFixture();
+        var asked = new List<int>();
+        var old = TargetBar.LevelTypeLookup;
+        TargetBar.LevelTypeLookup = l => { asked.Add(l); return LevelType.Zombie; };
+        try
+        {
+            // a game whose last level sits in the middle of a block of five
+            const int last = 8;
+            LevelManager.Instance.totalLevels[0] = last;
+            g.Play(last);
+            var bar = GameUI.Instance.targetBar;
+            int first = TargetBar.FirstOfBlock(last);
+            Assert.Equal(Enumerable.Range(first, last - first + 1), asked.Distinct());
+            for (int i = 0; i < 5; i++)
+                Assert.Equal(first + i <= last, bar.iconImg[i].Enabled);
+        }
+        finally { TargetBar.LevelTypeLookup = old; }
+    }
+
+    [Fact]
     public void Target_bar_reads_the_shipped_levels()
     {
         Assert.Equal(LevelType.Zombie, TargetBar.ReadLevelType(1));
