@@ -7,8 +7,33 @@ PACKAGES=(xvfb fonts-noto-core fonts-noto-ui-core fonts-noto-cjk)
 # window tests a window manager, real X input, window pictures and a second window
 TEST_PACKAGES=(unicode-data openbox xdotool x11-apps)
 
-# Returns non-zero (after saying why) when the .NET 10 SDK is missing.
+# On Debian, installs the .NET 10 SDK from Microsoft's signed package repository
+# (the documented route: the repository's configuration package, then apt, which
+# checks every package's signature). Quietly does nothing elsewhere.
+install_dotnet() {
+  command -v apt-get >/dev/null 2>&1 && [ -r /etc/os-release ] || return 1
+  local id version sudo=""
+  id=$(. /etc/os-release && echo "${ID:-}"); version=$(. /etc/os-release && echo "${VERSION_ID:-}")
+  [ "$id" = debian ] && [ -n "$version" ] || return 1
+  if [ "$(id -u)" -ne 0 ]; then command -v sudo >/dev/null 2>&1 && sudo="sudo" || return 1; fi
+  echo "$SETUP_NAME: installing the .NET 10 SDK (dotnet-sdk-10.0) from packages.microsoft.com"
+  local deb
+  deb=$(mktemp --suffix=.deb) || return 1
+  $sudo env DEBIAN_FRONTEND=noninteractive apt-get install -y ca-certificates wget >/dev/null 2>&1 ||
+    { $sudo apt-get update >/dev/null && $sudo env DEBIAN_FRONTEND=noninteractive apt-get install -y ca-certificates wget >/dev/null; } || return 1
+  wget -q -O "$deb" "https://packages.microsoft.com/config/debian/${version%%.*}/packages-microsoft-prod.deb" &&
+    $sudo dpkg -i "$deb" >/dev/null && $sudo apt-get update >/dev/null &&
+    $sudo env DEBIAN_FRONTEND=noninteractive apt-get install -y dotnet-sdk-10.0
+  local rc=$?
+  rm -f "$deb"
+  return $rc
+}
+
+# Returns non-zero (after saying why) when the .NET 10 SDK is missing and cannot be installed.
 require_dotnet() {
+  if ! command -v dotnet >/dev/null 2>&1 || ! dotnet --list-sdks 2>/dev/null | grep -q '^10\.'; then
+    install_dotnet || true
+  fi
   if ! command -v dotnet >/dev/null 2>&1; then
     echo "$SETUP_NAME: the .NET 10 SDK is not installed." >&2
     echo "  Install it from https://learn.microsoft.com/dotnet/core/install/linux-debian (package dotnet-sdk-10.0), then run $SETUP_NAME again." >&2
