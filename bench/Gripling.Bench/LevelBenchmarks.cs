@@ -37,17 +37,8 @@ public class LevelBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Prefs.Store = new MemorySettingsStore();
-        GameRandom.Seed(1234);
-        host = new HeadlessHost { FrameSeconds = 1f / 60f };
+        host = BenchGame.StartAt(Level);
         var engine = host.Engine;
-        GameScenes.Register(engine);
-        LevelManager.Loader = LevelManager.LoadFromResources;
-        Resources.ResetContentRoot();
-        engine.Scenes.LoadScene(GameScenes.Main);
-        if (!host.RunUntil(() => GameController.Instance != null && GameController.Instance.currentLevel == 1 && MainController.Instance != null, 600))
-            throw new InvalidOperationException("the first session did not start level 1");
-        GameController.Instance.SetUp(Level, 0);
 
         var rec = InputRecording.Load(Path.Combine(Resources.ContentRoot, "replays", "Tamblo", $"Level {Level}.rec"));
         int lastPress = rec.Entries.Last(e => e.Pressed).Frame;

@@ -56,17 +56,7 @@ public class RetryBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Prefs.Store = new MemorySettingsStore();
-        GameRandom.Seed(1234);
-        host = new HeadlessHost { FrameSeconds = 1f / 60f };
-        var engine = host.Engine;
-        GameScenes.Register(engine);
-        LevelManager.Loader = LevelManager.LoadFromResources;
-        Resources.ResetContentRoot();
-        engine.Scenes.LoadScene(GameScenes.Main);
-        if (!host.RunUntil(() => GameController.Instance != null && GameController.Instance.currentLevel == 1 && MainController.Instance != null, 600))
-            throw new InvalidOperationException("the first session did not start level 1");
-        GameController.Instance.SetUp(Level, 0);
+        host = BenchGame.StartAt(Level);
         host.RunFrames(60);
     }
 
