@@ -6,6 +6,28 @@ namespace Gripling.Platform;
 /// <summary>Conversions at the seam to the physics library and the small geometry the queries need.</summary>
 internal static class PhysicsMath
 {
+    /// <summary>Signed distance from <paramref name="p"/> to a box (centre, rotation as cosine and sine,
+    /// half size), and the outward normal at the nearest point (negative inside).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static float BoxSignedDistance(Vector2 p, Vector2 center, float c, float s, Vector2 half, out Vector2 normal)
+    {
+        var d = p - center;
+        var l = new Vector2(c * d.X + s * d.Y, -s * d.X + c * d.Y); // into box space
+        var q = Vector2.Abs(l) - half;
+        Vector2 ln;
+        float dist;
+        if (q.X > 0f || q.Y > 0f)
+        {
+            var o = Vector2.Max(q, Vector2.Zero);
+            dist = o.Length();
+            ln = new Vector2(MathF.CopySign(o.X, l.X), MathF.CopySign(o.Y, l.Y)) / dist;
+        }
+        else if (q.X > q.Y) { dist = q.X; ln = new Vector2(MathF.CopySign(1f, l.X), 0f); }
+        else { dist = q.Y; ln = new Vector2(0f, MathF.CopySign(1f, l.Y)); }
+        normal = new Vector2(c * ln.X - s * ln.Y, s * ln.X + c * ln.Y);
+        return dist;
+    }
+
     public const float DegToRad = MathF.PI / 180f;
     public const float RadToDeg = 180f / MathF.PI;
 

@@ -56,22 +56,7 @@ internal struct RopeFlatShape
             }
             case Kind.Box:
             {
-                float c = Cos, s = Sin;
-                var d = p - Center;
-                var l = new Vector2(c * d.X + s * d.Y, -s * d.X + c * d.Y);
-                var q = Vector2.Abs(l) - Axis;
-                Vector2 ln;
-                float dist;
-                if (q.X > 0f || q.Y > 0f)
-                {
-                    var o = Vector2.Max(q, Vector2.Zero);
-                    dist = o.Length();
-                    ln = new Vector2(MathF.CopySign(o.X, l.X), MathF.CopySign(o.Y, l.Y)) / dist;
-                }
-                else if (q.X > q.Y) { dist = q.X; ln = new Vector2(MathF.CopySign(1f, l.X), 0f); }
-                else { dist = q.Y; ln = new Vector2(0f, MathF.CopySign(1f, l.Y)); }
-                normal = new Vector2(c * ln.X - s * ln.Y, s * ln.X + c * ln.Y);
-                return dist;
+                return PhysicsMath.BoxSignedDistance(p, Center, Cos, Sin, Axis, out normal);
             }
             case Kind.Outline:
                 return PhysicsMath.OutlineSignedDistance(new ReadOnlySpan<Vector2>(points, Start, Count), p, out normal) - Radius;
