@@ -56,6 +56,8 @@ public static class AnalyticsEvents
         return mode == 0 ? prefix + Level(level) : prefix + "MODE_" + GameModes.Name(mode).ToUpperInvariant() + "_" + Level(level);
     }
 
+    /// <summary>"Continue" on the new-mode announcement: "NEWCHALLENGEPANEL_Tamblo_CONTINUE".</summary>
+    public static string NewChallengeContinue(int mode) => "NEWCHALLENGEPANEL_" + GameModes.Name(mode) + "_CONTINUE";
     public static string LevelIngameReplay(int level) => "LEVEL_" + Level(level) + "_INGAME_REPLAY";
     public static string LevelStretchDie(int level) => "LEVEL_" + Level(level) + "_STRETCH_DIE";
     public static string LevelSkip(int mode, int level) => "LEVEL_SKIP_MODE_" + mode + "_LV_" + Level(level);
