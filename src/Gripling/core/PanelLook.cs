@@ -151,19 +151,4 @@ public static class PanelLook
         var t = Localization.Get(key);
         return string.IsNullOrEmpty(t) || t == key ? fallback : t;
     }
-
-    /// <summary>
-    /// A clean stand-in body for a screen whose contents come later: its title,
-    /// "Coming soon" and a close button. Such panels are built inactive and no
-    /// control opens them.
-    /// </summary>
-    public static T Placeholder<T>(Transform parent, string title) where T : Panel, new()
-    {
-        var parts = Shell(parent, typeof(T).Name, new Vector2(440, 300), title);
-        var panel = parts.Root.AddComponent<T>();
-        var l = Ui.Label(parts.Card, "Body", Text("/Common/ComingSoonText", "Coming soon"), UiTheme.BodySize, UiTheme.TextMuted, true);
-        l.RectTransform.Stretch(30, 30, 30, 90);
-        CloseButton(parts.Card, panel.Close);
-        return panel;
-    }
 }
