@@ -94,7 +94,7 @@ public sealed class DesktopHost
                 }
                 catch (Exception e) { Log.Exception(e, $"frame {frame}"); }
                 backend.FinishFrame();
-                frameTimes?.Mark();
+                frameTimes?.Mark(backend.LastPresentTicks);
                 if (frame == 0) { Raylib.ClearWindowState(ConfigFlags.HiddenWindow); LogFirstFrame(); }
                 frame++;
                 if (capture)

@@ -170,7 +170,20 @@ public sealed class Painter
         Put(new(r.X, r.Y), default, bottom); Put(new(r.XMax, r.YMax), default, top); Put(new(r.X, r.YMax), default, top);
     }
 
-    private int Segments(float radius) => Math.Clamp((int)(MathF.Sqrt(Math.Max(radius * Scale, 1f)) * 4f), 12, 96);
+    /// <summary>
+    /// Segments for a full circle of <paramref name="radius"/>: enough that no chord strays more
+    /// than <see cref="CurveTolerance"/> pixels inside the true curve, at least 8 and at most 96.
+    /// Small circles (round line ends, eyes, rivets) need far fewer than large ones.
+    /// </summary>
+    private int Segments(float radius)
+    {
+        float r = MathF.Abs(radius * Scale);
+        if (!(r > CurveTolerance)) return 8;
+        return Math.Clamp((int)MathF.Ceiling(MathF.PI / MathF.Acos(1f - CurveTolerance / r)), 8, 96);
+    }
+
+    /// <summary>How far (pixels) a curve's chords may fall inside it.</summary>
+    private const float CurveTolerance = 0.3f;
 
     public void Circle(Vector2 center, float radius, Color color) => Ellipse(center, radius, radius, color, color);
 
@@ -380,6 +393,11 @@ public sealed class Painter
         float len = d.Length();
         if (len < 1e-6f) { if (roundCaps) Circle(a, width / 2, color); return; }
         var n = new Vector2(-d.Y, d.X) / len * (width / 2);
+        if (EdgeFeather > 0 && roundCaps)
+        {
+            FeatheredCapsule(a, b, d / len, width / 2, color);
+            return;
+        }
         if (EdgeFeather > 0)
         {
             EnsureOutline(4);
@@ -390,6 +408,35 @@ public sealed class Painter
         }
         else Quad(a + n, b + n, b - n, a - n, color);
         if (roundCaps) { Circle(a, width / 2, color); Circle(b, width / 2, color); }
+    }
+
+    /// <summary>
+    /// A round-ended line with soft edges as one outline: half a circle round each end joined by
+    /// the two sides, filled once (a quad and two whole circles would lay three soft edges
+    /// where one shows, at about three times the triangles).
+    /// </summary>
+    private void FeatheredCapsule(Vector2 a, Vector2 b, Vector2 dir, float radius, Color color)
+    {
+        int half = Math.Max(2, (Segments(radius) + 1) / 2);
+        int n = 2 * (half + 1);
+        EnsureOutline(n);
+        var side = new Vector2(-dir.Y, dir.X);
+        int k = 0;
+        // round b from +side over the far end to -side, then round a from -side back to +side
+        for (int end = 0; end < 2; end++)
+        {
+            var c = end == 0 ? b : a;
+            var from = end == 0 ? side : -side;
+            var ahead = end == 0 ? dir : -dir;
+            for (int i = 0; i <= half; i++)
+            {
+                float t = MathF.PI * i / half;
+                var offset = (from * MathF.Cos(t) + ahead * MathF.Sin(t)) * radius;
+                outline[k] = Vector2.Transform(c + offset, View);
+                outlineColor[k++] = color;
+            }
+        }
+        FillFeathered(n, true, Vector2.Transform((a + b) * 0.5f, View), color, HalfFeather(radius * Scale));
     }
 
     /// <summary>A polyline as a joined strip; colours may vary along it.</summary>

@@ -45,7 +45,7 @@ public class PainterFeatherTests
     private static readonly Vector2[] SquareClockwise = Square.Reverse().ToArray();
     private static readonly Vector2[] Wedge = { new(10, 10), new(90, 30), new(30, 50) };
 
-    public static TheoryData<string> Shapes => new() { "circle", "ellipse", "round rect", "square", "square clockwise", "wedge", "triangle", "line" };
+    public static TheoryData<string> Shapes => new() { "circle", "ellipse", "round rect", "square", "square clockwise", "wedge", "triangle", "line", "round line", "thin round line" };
 
     /// <summary>Draws the named shape; returns its signed distance function.</summary>
     private static Func<Vector2, float> Draw(Painter p, string shape)
@@ -69,6 +69,18 @@ public class PainterFeatherTests
             case "square clockwise": p.ConvexPolygon(SquareClockwise, Color.White); return q => PolygonDistance(q, Square);
             case "wedge": p.ConvexPolygon(Wedge, Color.White); return q => PolygonDistance(q, Wedge);
             case "triangle": p.Triangle(Wedge[2], Wedge[1], Wedge[0], Color.White); return q => PolygonDistance(q, Wedge);
+            case "round line":
+            case "thin round line":
+                float r = shape == "round line" ? 6 : 1.5f;
+                var a = new Vector2(15, 70);
+                var b = new Vector2(70, 20);
+                p.Line(a, b, r * 2, Color.White);
+                return q =>
+                {
+                    var ab = b - a;
+                    float t = Math.Clamp(Vector2.Dot(q - a, ab) / ab.LengthSquared(), 0, 1);
+                    return Vector2.Distance(q, a + ab * t) - r;
+                };
             default:
                 p.Line(new Vector2(10, 10), new Vector2(80, 40), 10, Color.White, roundCaps: false);
                 var body = new[] { new Vector2(10, 10), new Vector2(80, 40) };
