@@ -9,26 +9,35 @@ namespace Gripling.Desktop;
 /// </summary>
 public static class StartupClock
 {
-    private static readonly List<(string what, long at)> stamps = new(8);
+    // plain arrays: a list of tuples would be the run's first generic code for the JIT to compile
+    private static readonly string[] names = new string[16];
+    private static readonly long[] times = new long[16];
+    private static int count;
+    private static readonly object gate = new();
 
-    /// <summary>Records that <paramref name="what"/> happened now (any thread).</summary>
+    /// <summary>Records that <paramref name="what"/> happened now (any thread); stamps beyond the sixteenth are dropped.</summary>
     public static void Mark(string what)
     {
         long now = Stopwatch.GetTimestamp();
-        lock (stamps) stamps.Add((what, now));
+        lock (gate)
+        {
+            if (count == names.Length) return;
+            names[count] = what;
+            times[count++] = now;
+        }
     }
 
     /// <summary>
-    /// "first frame N ms after the process started (main at A, window B, …)", each stamp in
+    /// "first frame N ms after the process started (main A, window B, …)", each stamp in
     /// milliseconds since the process started; NaN when the system does not tell the start time.
     /// </summary>
     public static string Report(string final)
     {
         double since = SinceStart();
         long now = Stopwatch.GetTimestamp();
-        (string what, long at)[] copy;
-        lock (stamps) copy = stamps.ToArray();
-        var parts = copy.Select(s => $"{s.what} {since - Stopwatch.GetElapsedTime(s.at, now).TotalMilliseconds:0}");
+        var parts = new List<string>();
+        lock (gate)
+            for (int i = 0; i < count; i++) parts.Add($"{names[i]} {since - Stopwatch.GetElapsedTime(times[i], now).TotalMilliseconds:0}");
         return $"{final} {since:0} ms after the process started ({string.Join(", ", parts)})";
     }
 
