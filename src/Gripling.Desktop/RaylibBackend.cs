@@ -398,22 +398,31 @@ void main()
     }
 
     // the vertex stage of raylib's default shader (same attribute names, so the same
-    // locations and the same vertex array), and a fragment stage that only passes the colour
+    // locations and the same vertex array), and a fragment stage that passes the colour,
+    // its alpha scaled by the edge coverage a painter's soft-edged vertex carries
+    // (texture coordinates (coverage, -2), see Vertex.CoverageMark)
     private const string ColorVertexSource = @"#version 330
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec4 vertexColor;
 uniform mat4 mvp;
 out vec4 fragColor;
+out vec2 fragTexCoord;
 void main()
 {
     fragColor = vertexColor;
+    fragTexCoord = vertexTexCoord;
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }";
     private const string ColorFragmentSource = @"#version 330
 in vec4 fragColor;
+in vec2 fragTexCoord;
 out vec4 finalColor;
-void main() { finalColor = fragColor; }";
+void main()
+{
+    float coverage = fragTexCoord.y < -1.5 ? clamp(fragTexCoord.x, 0.0, 1.0) : 1.0;
+    finalColor = vec4(fragColor.rgb, fragColor.a * coverage);
+}";
 
     // the copy: the texel under the pixel, untinted (for pictures drawn at their own size)
     private const string CopyVertexSource = @"#version 330
@@ -501,7 +510,8 @@ void main()
             dst[i].U = v.UV.X;
             dst[i].V = v.UV.Y;
             byte a = B8(v.Color.A);
-            alphaAll &= a;
+            // a soft edge's coverage makes the pixels near it see-through whatever the colour
+            alphaAll &= v.UV.Y == Vertex.CoverageMark ? 0u : a;
             dst[i].Rgba = B8(v.Color.R) | (uint)B8(v.Color.G) << 8 | (uint)B8(v.Color.B) << 16 | (uint)a << 24;
         }
         return alphaAll == 0xFF;
