@@ -431,10 +431,11 @@ public sealed class Painter
         Inner(i00, Col(i00.Y)); Inner(i10, Col(i10.Y)); Inner(i11, Col(i11.Y));
         Inner(i00, Col(i00.Y)); Inner(i11, Col(i11.Y)); Inner(i01, Col(i01.Y));
         // the sides: bottom, right, top, left
-        EdgeQuad(new(i00.X, r.Y - h), new(i10.X, r.Y - h), i10, i00, Col, pp);
-        EdgeQuad(new(r.XMax + h, i10.Y), new(r.XMax + h, i11.Y), i11, i10, Col, pp);
-        EdgeQuad(new(i11.X, r.YMax + h), new(i01.X, r.YMax + h), i01, i11, Col, pp);
-        EdgeQuad(new(r.X - h, i01.Y), new(r.X - h, i00.Y), i00, i01, Col, pp);
+        Color cb = Col(r.Y - h), ct = Col(r.YMax + h), c0 = Col(i00.Y), c1 = Col(i11.Y);
+        EdgeQuad(new(i00.X, r.Y - h), cb, new(i10.X, r.Y - h), cb, i10, c0, i00, c0, pp);
+        EdgeQuad(new(r.XMax + h, i10.Y), c0, new(r.XMax + h, i11.Y), c1, i11, c1, i10, c0, pp);
+        EdgeQuad(new(i11.X, r.YMax + h), ct, new(i01.X, r.YMax + h), ct, i01, c1, i11, c1, pp);
+        EdgeQuad(new(r.X - h, i01.Y), c1, new(r.X - h, i00.Y), c0, i00, c0, i01, c1, pp);
         // the corners: fans from their centres over the arc moved out by the feather's half
         for (int corner = 0; corner < 4; corner++)
         {
@@ -481,17 +482,17 @@ public sealed class Painter
     }
 
     /// <summary>Two triangles over the quad from the outer edge <paramref name="e0"/>–<paramref name="e1"/> to the inner corners <paramref name="i1"/>, <paramref name="i0"/> (current space), coverage as in <see cref="EdgeTriangle"/>.</summary>
-    private void EdgeQuad(Vector2 e0, Vector2 e1, Vector2 i1, Vector2 i0, Func<float, Color> col, float pp)
+    private void EdgeQuad(Vector2 e0, Color ce0, Vector2 e1, Color ce1, Vector2 i1, Color ci1, Vector2 i0, Color ci0, float pp)
     {
         var a = Vector2.Transform(e0, View);
         var b = Vector2.Transform(e1, View);
         var p1 = Vector2.Transform(i1, View);
         var p0 = Vector2.Transform(i0, View);
         float edge = pp > 0f ? 0f : Vertex.Opaque;
-        var va = new Vertex(a, new Vector2(edge, Vertex.CoverageMark), col(e0.Y));
-        var vb = new Vertex(b, new Vector2(edge, Vertex.CoverageMark), col(e1.Y));
-        var v1 = new Vertex(p1, new Vector2(Depth(a, b, p1, pp), Vertex.CoverageMark), col(i1.Y));
-        var v0 = new Vertex(p0, new Vector2(Depth(a, b, p0, pp), Vertex.CoverageMark), col(i0.Y));
+        var va = new Vertex(a, new Vector2(edge, Vertex.CoverageMark), ce0);
+        var vb = new Vertex(b, new Vector2(edge, Vertex.CoverageMark), ce1);
+        var v1 = new Vertex(p1, new Vector2(Depth(a, b, p1, pp), Vertex.CoverageMark), ci1);
+        var v0 = new Vertex(p0, new Vector2(Depth(a, b, p0, pp), Vertex.CoverageMark), ci0);
         buffer[count++] = va; buffer[count++] = vb; buffer[count++] = v1;
         buffer[count++] = va; buffer[count++] = v1; buffer[count++] = v0;
     }
@@ -585,9 +586,8 @@ public sealed class Painter
         float R = radius + (Scale > 0 ? half / Scale : 0f);
         var side = new Vector2(-dir.Y, dir.X) * R;
         Reserve(12 + 2 * halfTurn * 3, null);
-        Color Same(float _) => color;
-        EdgeQuad(a + side, b + side, b, a, Same, pp);
-        EdgeQuad(b - side, a - side, a, b, Same, pp);
+        EdgeQuad(a + side, color, b + side, color, b, color, a, color, pp);
+        EdgeQuad(b - side, color, a - side, color, a, color, b, color, pp);
         for (int end = 0; end < 2; end++)
         {
             var c = end == 0 ? b : a;

@@ -8,7 +8,8 @@ namespace Gripling.Tests.Levels;
 /// played by its recorded solution up to the last reach and then held there,
 /// so the hero grips with its other limbs (their triggers overlapping the
 /// ledge) and every frame does the same work: physics with its trigger pairs
-/// and continuous collision, ropes, the game's components, UI, drawing.
+/// and continuous collision, ropes, the game's components, UI, drawing (with
+/// the window's soft edges).
 /// </summary>
 public class LevelFrameAllocationTests : IDisposable
 {
@@ -36,6 +37,8 @@ public class LevelFrameAllocationTests : IDisposable
         GameRandom.Seed(1234);
         using var host = new HeadlessHost { FrameSeconds = 1f / 60f };
         var engine = host.Engine;
+        // drawn as the window draws it: shapes with their soft edges
+        engine.GetSystem<RenderSystem>().Painter.EdgeFeather = 1f;
         GameScenes.Register(engine);
         engine.Scenes.LoadScene(GameScenes.Main);
         Assert.True(host.RunUntil(() => GameController.Instance != null && GameController.Instance.currentLevel == 1 && MainController.Instance != null, 600), "level 1 never started");
