@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Gripling.Platform;
 
@@ -113,7 +115,24 @@ public sealed class RopeSolver : Component
         public Vector2 Impulse0, ImpulseN;// impulse given to the body this step
         public RopeSoftness Soft;
         public int CandStart, CandCount;
+        public int ElemStart;
         public float Friction;
+    }
+
+    /// <summary>
+    /// One element's geometry for the current substep: the positions do not move between the
+    /// warm start and the position update, so direction and length error are computed once
+    /// per substep instead of once per pass.
+    /// </summary>
+    private struct Element
+    {
+        public Vector2 Dir;
+        /// <summary>Bias rate × (length − rest length).</summary>
+        public float BiasC;
+        /// <summary>Inverse masses of the element's two particles and their sum.</summary>
+        public float Wa, Wb, W;
+        /// <summary>False for a degenerate element (its particles on one spot): no direction.</summary>
+        public bool HasDir;
     }
 
     private struct BodyProxy
@@ -142,7 +161,22 @@ public sealed class RopeSolver : Component
         public float Friction;
     }
 
+    /// <summary>One active rope in the distance passes (see <see cref="SolveDistances"/>).</summary>
+    private struct Lane
+    {
+        public Vector2[] Vel;
+        public float[] Lambda;
+        public int ElemStart, Count;
+        public float MassScale, ImpulseScale;
+        /// <summary>The velocity of the particle at the start of the next element to solve.</summary>
+        public Vector2 Va;
+    }
+
     private RopeStep[] steps = new RopeStep[8];
+    private Lane[] lanes = new Lane[8];
+    private int laneCount, laneMaxCount;
+    private Element[] elems = new Element[64];
+    private int elemCount;
     private BodyProxy[] proxies = new BodyProxy[8];
     private int proxyCount;
     private Cand[] cands = new Cand[32];
@@ -193,10 +227,12 @@ public sealed class RopeSolver : Component
         float maxSpeed = MaxParticleSpeed > 0f ? MaxParticleSpeed : 50f;
 
         proxyCount = 0;
+        elemCount = 0;
         candCount = 0;
         candPointCount = 0;
         for (int ri = 0; ri < n; ri++) ropes[ri].RememberDrawFrom();
         for (int ri = 0; ri < n; ri++) Prepare(ri, dt, h, world, maxSpeed);
+        PrepareLanes();
 
         for (int s = 0; s < substeps; s++)
         {
@@ -210,12 +246,12 @@ public sealed class RopeSolver : Component
             }
             for (int it = 0; it < iterations; it++)
             {
+                SolveDistances();
                 for (int ri = 0; ri < n; ri++)
                 {
                     ref var st = ref steps[ri];
                     if (!st.Active) continue;
                     var rope = ropes[ri];
-                    SolveDistances(rope, ref st);
                     if (st.Proxy0 >= 0) SolveAttachment(rope, ref st, 0, attachSoft);
                     if (st.ProxyN >= 0) SolveAttachment(rope, ref st, rope.count - 1, attachSoft);
                 }
@@ -252,6 +288,9 @@ public sealed class RopeSolver : Component
         st.Proxy0 = st.ProxyN = -1;
         if (rope.count < 2 || !rope.IsActiveAndEnabled) return;
         st.Active = true;
+        st.ElemStart = elemCount;
+        elemCount += rope.count - 1;
+        if (elems.Length < elemCount) Array.Resize(ref elems, Math.Max(elemCount, elems.Length * 2));
         st.InvMass = rope.InvMass;
         st.W0 = st.WN = st.InvMass;
         st.Soft = RopeSoftness.Make(rope.StretchHertz, Math.Max(0f, rope.StretchDampingRatio), h);
@@ -381,21 +420,29 @@ public sealed class RopeSolver : Component
             vel[n - 1] = (st.TargetN - pos[n - 1]) * invH;
         }
 
-        // warm start the elements with last substep's impulses
+        // the elements' geometry for this substep, then the warm start with last substep's impulses
         float wi = st.InvMass;
         float scale = rope.EffectiveScale;
-        for (int i = 0; i < n - 1; i++)
+        float biasRate = st.Soft.BiasRate;
+        var rest = rope.rest;
+        var lambda = rope.lambda;
+        var el = elems.AsSpan(st.ElemStart, n - 1);
+        for (int i = 0; i < el.Length; i++)
         {
-            float l = rope.lambda[i];
-            if (l == 0f) continue;
+            ref var e = ref el[i];
+            e.Wa = i == 0 ? st.W0 : wi;
+            e.Wb = i + 1 == n - 1 ? st.WN : wi;
+            e.W = e.Wa + e.Wb;
             var d = pos[i + 1] - pos[i];
             float len = d.Length();
-            if (len < 1e-7f) continue;
-            var dir = d / len;
-            float wa = i == 0 ? st.W0 : wi;
-            float wb = i + 1 == n - 1 ? st.WN : wi;
-            vel[i] -= dir * (l * wa);
-            vel[i + 1] += dir * (l * wb);
+            e.HasDir = len >= 1e-7f;
+            if (!e.HasDir) continue;
+            e.Dir = d / len;
+            e.BiasC = biasRate * (len - rest[i] * scale);
+            float l = lambda[i];
+            if (l == 0f) continue;
+            vel[i] -= e.Dir * (l * e.Wa);
+            vel[i + 1] += e.Dir * (l * e.Wb);
         }
         if (st.Proxy0 >= 0) WarmAttachment(rope, rope.StartAttachment, 0, st.W0, st.Proxy0, st.Lever0, ref st.Impulse0);
         if (st.ProxyN >= 0) WarmAttachment(rope, rope.EndAttachment, n - 1, st.WN, st.ProxyN, st.LeverN, ref st.ImpulseN);
@@ -446,33 +493,62 @@ public sealed class RopeSolver : Component
     private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
     private static Vector2 Cross(float w, Vector2 r) => new(-w * r.Y, w * r.X);
 
-    private void SolveDistances(Rope rope, ref RopeStep st)
+    private void PrepareLanes()
     {
-        int n = rope.count;
-        var pos = rope.pos;
-        var vel = rope.vel;
-        var rest = rope.rest;
-        var lambda = rope.lambda;
-        float wi = st.InvMass;
-        float scale = rope.EffectiveScale;
-        var soft = st.Soft;
-        for (int i = 0; i < n - 1; i++)
+        if (lanes.Length < ropes.Count) Array.Resize(ref lanes, Math.Max(ropes.Count, lanes.Length * 2));
+        laneCount = 0;
+        laneMaxCount = 0;
+        for (int ri = 0; ri < ropes.Count; ri++)
         {
-            float wa = i == 0 ? st.W0 : wi;
-            float wb = i + 1 == n - 1 ? st.WN : wi;
-            float w = wa + wb;
-            if (w == 0f) continue;
-            var d = pos[i + 1] - pos[i];
-            float len = d.Length();
-            if (len < 1e-7f) continue;
-            var dir = d / len;
-            float c = len - rest[i] * scale;
-            float vn = Vector2.Dot(vel[i + 1] - vel[i], dir);
-            float impulse = -(soft.MassScale * (vn + soft.BiasRate * c)) / w - soft.ImpulseScale * lambda[i];
-            lambda[i] += impulse;
-            vel[i] -= dir * (impulse * wa);
-            vel[i + 1] += dir * (impulse * wb);
+            ref var st = ref steps[ri];
+            if (!st.Active) continue;
+            var rope = ropes[ri];
+            lanes[laneCount++] = new Lane
+            {
+                Vel = rope.vel, Lambda = rope.lambda, ElemStart = st.ElemStart, Count = rope.count - 1,
+                MassScale = st.Soft.MassScale, ImpulseScale = st.Soft.ImpulseScale,
+            };
+            laneMaxCount = Math.Max(laneMaxCount, rope.count - 1);
         }
+    }
+
+    /// <summary>
+    /// One pass over the soft distance constraints of every rope, each rope's elements in
+    /// order from its start. A rope's pass is one long chain of dependent arithmetic (each
+    /// element needs the velocity its predecessor just changed), so the ropes are solved
+    /// side by side, element k of every rope before element k + 1, letting the processor
+    /// overlap their chains. Ropes share no particles, so each rope's result is exactly
+    /// that of solving it alone.
+    /// </summary>
+    private void SolveDistances()
+    {
+        var ls = lanes.AsSpan(0, laneCount);
+        for (int l = 0; l < ls.Length; l++) ls[l].Va = ls[l].Vel[0];
+        ref var e0 = ref MemoryMarshal.GetArrayDataReference(elems);
+        for (int k = 0; k < laneMaxCount; k++)
+        {
+            for (int l = 0; l < ls.Length; l++)
+            {
+                ref var ln = ref ls[l];
+                if (k >= ln.Count) continue;
+                ref readonly var e = ref Unsafe.Add(ref e0, ln.ElemStart + k);
+                ref var va = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(ln.Vel), k);
+                var a = ln.Va;
+                var b = Unsafe.Add(ref va, 1);
+                if (e.W != 0f && e.HasDir)
+                {
+                    ref var lambda = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(ln.Lambda), k);
+                    float vn = Vector2.Dot(b - a, e.Dir);
+                    float impulse = -(ln.MassScale * (vn + e.BiasC)) / e.W - ln.ImpulseScale * lambda;
+                    lambda += impulse;
+                    a -= e.Dir * (impulse * e.Wa);
+                    b += e.Dir * (impulse * e.Wb);
+                }
+                va = a;
+                ln.Va = b;
+            }
+        }
+        for (int l = 0; l < ls.Length; l++) ls[l].Vel[ls[l].Count] = ls[l].Va;
     }
 
     private void SolveAttachment(Rope rope, ref RopeStep st, int i, RopeSoftness soft)
