@@ -113,6 +113,7 @@ public sealed class RopeSolver : Component
         public Vector2 Point0, PointN;    // attach points at step start
         public Vector2 Offset0, OffsetN;  // displacement of the attach point caused by the rope within this step
         public Vector2 Impulse0, ImpulseN;// impulse given to the body this step
+        public AttachMass Mass0, MassN;   // effective mass of a dynamic end's point constraint
         public RopeSoftness Soft;
         public int CandStart, CandCount;
         public int ElemStart;
@@ -127,12 +128,37 @@ public sealed class RopeSolver : Component
     private struct Element
     {
         public Vector2 Dir;
-        /// <summary>Bias rate × (length − rest length).</summary>
+        /// <summary>Bias rate × (length − rest length), plus +0 (see <see cref="SolveDistances"/>).</summary>
         public float BiasC;
-        /// <summary>Inverse masses of the element's two particles and their sum.</summary>
-        public float Wa, Wb, W;
+        /// <summary>Inverse masses of the element's two particles, and minus their sum.</summary>
+        public float Wa, Wb, NegW;
         /// <summary>False for a degenerate element (its particles on one spot): no direction.</summary>
         public bool HasDir;
+    }
+
+    /// <summary>
+    /// A dynamic end's constraint matrix K = (wp + mB⁻¹)·I + IB⁻¹·[r⊥ r⊥ᵀ] and its inverse
+    /// determinant: fixed for the step (particle and body masses, lever arm).
+    /// </summary>
+    private struct AttachMass
+    {
+        public float K11, K12, K22, InvDet;
+        /// <summary>False when K is singular: the end is not solved.</summary>
+        public bool Solvable;
+
+        public static AttachMass Make(float wp, in BodyProxy b, Vector2 r)
+        {
+            var m = new AttachMass
+            {
+                K11 = wp + b.InvMass + b.InvInertia * r.Y * r.Y,
+                K12 = -b.InvInertia * r.X * r.Y,
+                K22 = wp + b.InvMass + b.InvInertia * r.X * r.X,
+            };
+            float det = m.K11 * m.K22 - m.K12 * m.K12;
+            m.Solvable = !(det <= 1e-12f);
+            if (m.Solvable) m.InvDet = 1f / det;
+            return m;
+        }
     }
 
     private struct BodyProxy
@@ -297,11 +323,16 @@ public sealed class RopeSolver : Component
         st.Friction = Math.Max(0f, rope.Friction);
         PrepareEnd(rope, rope.StartAttachment, 0, ref st.W0, ref st.From0, ref st.To0, ref st.Proxy0, ref st.Lever0, ref st.Point0);
         PrepareEnd(rope, rope.EndAttachment, rope.count - 1, ref st.WN, ref st.FromN, ref st.ToN, ref st.ProxyN, ref st.LeverN, ref st.PointN);
+        if (st.Proxy0 >= 0) st.Mass0 = AttachMass.Make(st.W0, proxies[st.Proxy0], st.Lever0);
+        if (st.ProxyN >= 0) st.MassN = AttachMass.Make(st.WN, proxies[st.ProxyN], st.LeverN);
 
+        float slowEnough2 = maxSpeed * maxSpeed * 0.998f;
+        if (!float.IsFinite(slowEnough2)) slowEnough2 = -1f; // an absurd limit: always the exact test
         for (int i = 0; i < rope.count; i++)
         {
             ref var v = ref rope.vel[i];
             if (!Rope.Finite(v)) v = Vector2.Zero;
+            if (v.LengthSquared() <= slowEnough2) continue; // surely under the limit: no square root
             float sp = v.Length();
             if (sp > maxSpeed) v *= maxSpeed / sp;
         }
@@ -432,13 +463,13 @@ public sealed class RopeSolver : Component
             ref var e = ref el[i];
             e.Wa = i == 0 ? st.W0 : wi;
             e.Wb = i + 1 == n - 1 ? st.WN : wi;
-            e.W = e.Wa + e.Wb;
+            e.NegW = -(e.Wa + e.Wb);
             var d = pos[i + 1] - pos[i];
             float len = d.Length();
             e.HasDir = len >= 1e-7f;
             if (!e.HasDir) continue;
             e.Dir = d / len;
-            e.BiasC = biasRate * (len - rest[i] * scale);
+            e.BiasC = biasRate * (len - rest[i] * scale) + 0f;
             float l = lambda[i];
             if (l == 0f) continue;
             vel[i] -= e.Dir * (l * e.Wa);
@@ -451,11 +482,18 @@ public sealed class RopeSolver : Component
         if (st.CandCount == 0) return;
         float r = Math.Max(0f, rope.ParticleRadius);
         float slop = ContactSlop;
+        var candsOfRope = cands.AsSpan(st.CandStart, st.CandCount);
         for (int i = 0; i < n; i++)
         {
             if ((i == 0 && st.W0 == 0f) || (i == n - 1 && st.WN == 0f)) continue;
             var p = pos[i];
-            float reach = r + vel[i].Length() * h + slop + 0.01f;
+            var v = vel[i];
+            // most particles are far from every shape: |vx| + |vy| bounds the speed, so a box
+            // around the particle that large (and a little more for rounding) rules the shapes
+            // out without the square root
+            float bound = r + (MathF.Abs(v.X) + MathF.Abs(v.Y)) * 1.0001f * h + slop + 0.0101f;
+            if (!NearAny(candsOfRope, p, bound)) continue;
+            float reach = r + v.Length() * h + slop + 0.01f;
             for (int k = st.CandStart; k < st.CandStart + st.CandCount; k++)
             {
                 ref var c = ref cands[k];
@@ -473,6 +511,14 @@ public sealed class RopeSolver : Component
                 };
             }
         }
+    }
+
+    /// <summary>True when <paramref name="p"/> grown by <paramref name="reach"/> overlaps the bounds of one of the shapes.</summary>
+    private static bool NearAny(ReadOnlySpan<Cand> shapes, Vector2 p, float reach)
+    {
+        foreach (ref readonly var c in shapes)
+            if (!(p.X + reach < c.Min.X || p.X - reach > c.Max.X || p.Y + reach < c.Min.Y || p.Y - reach > c.Max.Y)) return true;
+        return false;
     }
 
     private void WarmAttachment(Rope rope, RopeAttachment a, int i, float wp, int proxy, Vector2 lever, ref Vector2 bodyImpulse)
@@ -535,11 +581,14 @@ public sealed class RopeSolver : Component
                 ref var va = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(ln.Vel), k);
                 var a = ln.Va;
                 var b = Unsafe.Add(ref va, 1);
-                if (e.W != 0f && e.HasDir)
+                if (e.NegW != 0f && e.HasDir)
                 {
                     ref var lambda = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(ln.Lambda), k);
-                    float vn = Vector2.Dot(b - a, e.Dir);
-                    float impulse = -(ln.MassScale * (vn + e.BiasC)) / e.W - ln.ImpulseScale * lambda;
+                    // the element's relative speed plus its bias: the dot product written out on the
+                    // scalar unit (shorter latency than the vector dot product); the +0 folded into
+                    // BiasC gives a zero sum the sign the vector dot product gives it
+                    float vnb = ((b.X - a.X) * e.Dir.X + (b.Y - a.Y) * e.Dir.Y) + e.BiasC;
+                    float impulse = ln.MassScale * vnb / e.NegW - ln.ImpulseScale * lambda;
                     lambda += impulse;
                     a -= e.Dir * (impulse * e.Wa);
                     b += e.Dir * (impulse * e.Wb);
@@ -559,20 +608,15 @@ public sealed class RopeSolver : Component
         var r = start ? st.Lever0 : st.LeverN;
         var point = (start ? st.Point0 : st.PointN) + (start ? st.Offset0 : st.OffsetN);
         float wp = start ? st.W0 : st.WN;
+        ref readonly var k = ref start ? ref st.Mass0 : ref st.MassN;
+        if (!k.Solvable) return;
 
         var vb = b.V + Cross(b.W, r);
         var cdot = rope.vel[i] - vb;
         var c = rope.pos[i] - point;
-        // K = (wp + mB⁻¹)·I + IB⁻¹·[r⊥ r⊥ᵀ]
-        float k11 = wp + b.InvMass + b.InvInertia * r.Y * r.Y;
-        float k12 = -b.InvInertia * r.X * r.Y;
-        float k22 = wp + b.InvMass + b.InvInertia * r.X * r.X;
-        float det = k11 * k22 - k12 * k12;
-        if (det <= 1e-12f) return;
-        float inv = 1f / det;
         var rhs = cdot + c * soft.BiasRate;
         // impulse = −massScale·K⁻¹·rhs − impulseScale·λ
-        var kinv = new Vector2(k22 * rhs.X - k12 * rhs.Y, -k12 * rhs.X + k11 * rhs.Y) * inv;
+        var kinv = new Vector2(k.K22 * rhs.X - k.K12 * rhs.Y, -k.K12 * rhs.X + k.K11 * rhs.Y) * k.InvDet;
         var impulse = -soft.MassScale * kinv - soft.ImpulseScale * a.warmImpulse;
         a.warmImpulse += impulse;
         rope.vel[i] += impulse * wp;
@@ -677,6 +721,8 @@ public sealed class RopeSolver : Component
         int n = rope.count;
         float r = Math.Max(0.001f, rope.ParticleRadius);
         float stopAt = r * 0.5f;
+        float stillEnough2 = stopAt * stopAt * 0.998f;
+        if (!float.IsFinite(stillEnough2)) stillEnough2 = -1f;
         var pos = rope.pos;
         var old = rope.oldPos;
         for (int i = 0; i < n; i++)
@@ -684,6 +730,7 @@ public sealed class RopeSolver : Component
             if ((i == 0 && st.W0 == 0f) || (i == n - 1 && st.WN == 0f)) continue;
             var a = old[i];
             var delta = pos[i] - a;
+            if (delta.LengthSquared() <= stillEnough2) continue; // surely no longer than stopAt: no square root
             float len = delta.Length();
             if (len <= stopAt) continue;
             var dir = delta / len;
