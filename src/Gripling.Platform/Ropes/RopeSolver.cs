@@ -121,9 +121,9 @@ public sealed class RopeSolver : Component
     }
 
     /// <summary>
-    /// One element's geometry for the current substep: the positions do not move between the
-    /// warm start and the position update, so direction and length error are computed once
-    /// per substep instead of once per pass.
+    /// One element's masses for the step and geometry for the current substep: the positions
+    /// do not move between the warm start and the position update, so direction and length
+    /// error are computed once per substep instead of once per pass.
     /// </summary>
     private struct Element
     {
@@ -325,6 +325,14 @@ public sealed class RopeSolver : Component
         PrepareEnd(rope, rope.EndAttachment, rope.count - 1, ref st.WN, ref st.FromN, ref st.ToN, ref st.ProxyN, ref st.LeverN, ref st.PointN);
         if (st.Proxy0 >= 0) st.Mass0 = AttachMass.Make(st.W0, proxies[st.Proxy0], st.Lever0);
         if (st.ProxyN >= 0) st.MassN = AttachMass.Make(st.WN, proxies[st.ProxyN], st.LeverN);
+        var el = elems.AsSpan(st.ElemStart, rope.count - 1);
+        for (int i = 0; i < el.Length; i++)
+        {
+            ref var e = ref el[i];
+            e.Wa = i == 0 ? st.W0 : st.InvMass;
+            e.Wb = i + 1 == rope.count - 1 ? st.WN : st.InvMass;
+            e.NegW = -(e.Wa + e.Wb);
+        }
 
         float slowEnough2 = maxSpeed * maxSpeed * 0.998f;
         if (!float.IsFinite(slowEnough2)) slowEnough2 = -1f; // an absurd limit: always the exact test
@@ -435,46 +443,56 @@ public sealed class RopeSolver : Component
     private void BeginSubstep(Rope rope, ref RopeStep st, int ri, float h, float alpha, Vector2 g, float damp)
     {
         int n = rope.count;
-        var pos = rope.pos;
-        var vel = rope.vel;
-        for (int i = 0; i < n; i++) vel[i] = (vel[i] + g * h) * damp;
-
+        var pos = rope.pos.AsSpan(0, n);
+        var vel = rope.vel.AsSpan(0, n);
+        var rest = rope.rest.AsSpan(0, n - 1);
+        var lambda = rope.lambda.AsSpan(0, n - 1);
+        var el = elems.AsSpan(st.ElemStart, n - 1);
+        var gh = g * h;
         float invH = 1f / h;
+        float scale = rope.EffectiveScale;
+        float biasRate = st.Soft.BiasRate;
+
+        // one pass along the rope: gravity and damping, a static end's velocity towards its
+        // target, the element's geometry for this substep, then its warm start with last
+        // substep's impulse (each particle's velocity goes through the same steps in the same
+        // order as in separate passes)
+        var a = (vel[0] + gh) * damp;
         if (st.W0 == 0f)
         {
             st.Target0 = Vector2.Lerp(st.From0, st.To0, alpha);
-            vel[0] = (st.Target0 - pos[0]) * invH;
+            a = (st.Target0 - pos[0]) * invH;
         }
-        if (st.WN == 0f)
-        {
-            st.TargetN = Vector2.Lerp(st.FromN, st.ToN, alpha);
-            vel[n - 1] = (st.TargetN - pos[n - 1]) * invH;
-        }
-
-        // the elements' geometry for this substep, then the warm start with last substep's impulses
-        float wi = st.InvMass;
-        float scale = rope.EffectiveScale;
-        float biasRate = st.Soft.BiasRate;
-        var rest = rope.rest;
-        var lambda = rope.lambda;
-        var el = elems.AsSpan(st.ElemStart, n - 1);
+        var pa = pos[0];
         for (int i = 0; i < el.Length; i++)
         {
+            var b = (vel[i + 1] + gh) * damp;
+            if (i + 1 == n - 1 && st.WN == 0f)
+            {
+                st.TargetN = Vector2.Lerp(st.FromN, st.ToN, alpha);
+                b = (st.TargetN - pos[n - 1]) * invH;
+            }
+            var pb = pos[i + 1];
             ref var e = ref el[i];
-            e.Wa = i == 0 ? st.W0 : wi;
-            e.Wb = i + 1 == n - 1 ? st.WN : wi;
-            e.NegW = -(e.Wa + e.Wb);
-            var d = pos[i + 1] - pos[i];
+            var d = pb - pa;
             float len = d.Length();
             e.HasDir = len >= 1e-7f;
-            if (!e.HasDir) continue;
-            e.Dir = d / len;
-            e.BiasC = biasRate * (len - rest[i] * scale) + 0f;
-            float l = lambda[i];
-            if (l == 0f) continue;
-            vel[i] -= e.Dir * (l * e.Wa);
-            vel[i + 1] += e.Dir * (l * e.Wb);
+            if (e.HasDir)
+            {
+                e.Dir = d / len;
+                e.BiasC = biasRate * (len - rest[i] * scale) + 0f;
+                float l = lambda[i];
+                if (l != 0f)
+                {
+                    a -= e.Dir * (l * e.Wa);
+                    b += e.Dir * (l * e.Wb);
+                }
+            }
+            vel[i] = a;
+            a = b;
+            pa = pb;
         }
+        vel[n - 1] = a;
         if (st.Proxy0 >= 0) WarmAttachment(rope, rope.StartAttachment, 0, st.W0, st.Proxy0, st.Lever0, ref st.Impulse0);
         if (st.ProxyN >= 0) WarmAttachment(rope, rope.EndAttachment, n - 1, st.WN, st.ProxyN, st.LeverN, ref st.ImpulseN);
 
@@ -569,35 +587,56 @@ public sealed class RopeSolver : Component
     private void SolveDistances()
     {
         var ls = lanes.AsSpan(0, laneCount);
-        for (int l = 0; l < ls.Length; l++) ls[l].Va = ls[l].Vel[0];
         ref var e0 = ref MemoryMarshal.GetArrayDataReference(elems);
+        if (ls.Length == 1)
+        {
+            // one rope: its chain alone, the running velocity kept in a register
+            ref var ln = ref ls[0];
+            ref var v0 = ref MemoryMarshal.GetArrayDataReference(ln.Vel);
+            ref var l0 = ref MemoryMarshal.GetArrayDataReference(ln.Lambda);
+            ref var el = ref Unsafe.Add(ref e0, ln.ElemStart);
+            var a = v0;
+            for (int k = 0; k < ln.Count; k++)
+            {
+                var b = Unsafe.Add(ref v0, k + 1);
+                SolveElement(in Unsafe.Add(ref el, k), ref Unsafe.Add(ref l0, k), ln.MassScale, ln.ImpulseScale, ref a, ref b);
+                Unsafe.Add(ref v0, k) = a;
+                a = b;
+            }
+            Unsafe.Add(ref v0, ln.Count) = a;
+            return;
+        }
+        for (int l = 0; l < ls.Length; l++) ls[l].Va = ls[l].Vel[0];
         for (int k = 0; k < laneMaxCount; k++)
         {
             for (int l = 0; l < ls.Length; l++)
             {
                 ref var ln = ref ls[l];
                 if (k >= ln.Count) continue;
-                ref readonly var e = ref Unsafe.Add(ref e0, ln.ElemStart + k);
                 ref var va = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(ln.Vel), k);
                 var a = ln.Va;
                 var b = Unsafe.Add(ref va, 1);
-                if (e.NegW != 0f && e.HasDir)
-                {
-                    ref var lambda = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(ln.Lambda), k);
-                    // the element's relative speed plus its bias: the dot product written out on the
-                    // scalar unit (shorter latency than the vector dot product); the +0 folded into
-                    // BiasC gives a zero sum the sign the vector dot product gives it
-                    float vnb = ((b.X - a.X) * e.Dir.X + (b.Y - a.Y) * e.Dir.Y) + e.BiasC;
-                    float impulse = ln.MassScale * vnb / e.NegW - ln.ImpulseScale * lambda;
-                    lambda += impulse;
-                    a -= e.Dir * (impulse * e.Wa);
-                    b += e.Dir * (impulse * e.Wb);
-                }
+                SolveElement(in Unsafe.Add(ref e0, ln.ElemStart + k), ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(ln.Lambda), k), ln.MassScale, ln.ImpulseScale, ref a, ref b);
                 va = a;
                 ln.Va = b;
             }
         }
         for (int l = 0; l < ls.Length; l++) ls[l].Vel[ls[l].Count] = ls[l].Va;
+    }
+
+    /// <summary>One soft distance constraint between particles of velocities <paramref name="a"/> and <paramref name="b"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void SolveElement(in Element e, ref float lambda, float massScale, float impulseScale, ref Vector2 a, ref Vector2 b)
+    {
+        if (e.NegW == 0f || !e.HasDir) return;
+        // the element's relative speed plus its bias: the dot product written out on the
+        // scalar unit (shorter latency than the vector dot product); the +0 folded into
+        // BiasC gives a zero sum the sign the vector dot product gives it
+        float vnb = ((b.X - a.X) * e.Dir.X + (b.Y - a.Y) * e.Dir.Y) + e.BiasC;
+        float impulse = massScale * vnb / e.NegW - impulseScale * lambda;
+        lambda += impulse;
+        a -= e.Dir * (impulse * e.Wa);
+        b += e.Dir * (impulse * e.Wb);
     }
 
     private void SolveAttachment(Rope rope, ref RopeStep st, int i, RopeSoftness soft)
