@@ -464,6 +464,9 @@ public sealed class RopeSolver : Component
             a = (st.Target0 - pos[0]) * invH;
         }
         var pa = pos[0];
+        // the rope's bounds and a bound of its particles' speeds, for the contact search below
+        Vector2 lo = pa, hi = pa;
+        float fast = 0f;
         for (int i = 0; i < el.Length; i++)
         {
             var b = (vel[i + 1] + gh) * damp;
@@ -489,6 +492,9 @@ public sealed class RopeSolver : Component
                 }
             }
             vel[i] = a;
+            fast = MathF.Max(fast, MathF.Abs(a.X) + MathF.Abs(a.Y));
+            lo = Vector2.Min(lo, pb);
+            hi = Vector2.Max(hi, pb);
             a = b;
             pa = pb;
         }
@@ -501,6 +507,14 @@ public sealed class RopeSolver : Component
         float r = Math.Max(0f, rope.ParticleRadius);
         float slop = ContactSlop;
         var candsOfRope = cands.AsSpan(st.CandStart, st.CandCount);
+        // |vx| + |vy| bounds a particle's speed, so a box that much (and a little more for
+        // rounding) around a particle holds every shape it could touch; a rope whose bounds
+        // grown by the largest such margin meet no shape has no particle near one
+        var v0 = vel[0];
+        var vn = vel[n - 1];
+        fast = MathF.Max(fast, MathF.Max(MathF.Abs(v0.X) + MathF.Abs(v0.Y), MathF.Abs(vn.X) + MathF.Abs(vn.Y)));
+        float ropeMargin = r + fast * 1.0001f * h + slop + 0.0101f;
+        if (!NearAny(candsOfRope, lo, hi, ropeMargin)) return;
         for (int i = 0; i < n; i++)
         {
             if ((i == 0 && st.W0 == 0f) || (i == n - 1 && st.WN == 0f)) continue;
@@ -510,7 +524,7 @@ public sealed class RopeSolver : Component
             // around the particle that large (and a little more for rounding) rules the shapes
             // out without the square root
             float bound = r + (MathF.Abs(v.X) + MathF.Abs(v.Y)) * 1.0001f * h + slop + 0.0101f;
-            if (!NearAny(candsOfRope, p, bound)) continue;
+            if (!NearAny(candsOfRope, p, p, bound)) continue;
             float reach = r + v.Length() * h + slop + 0.01f;
             for (int k = st.CandStart; k < st.CandStart + st.CandCount; k++)
             {
@@ -531,11 +545,11 @@ public sealed class RopeSolver : Component
         }
     }
 
-    /// <summary>True when <paramref name="p"/> grown by <paramref name="reach"/> overlaps the bounds of one of the shapes.</summary>
-    private static bool NearAny(ReadOnlySpan<Cand> shapes, Vector2 p, float reach)
+    /// <summary>True when the box from <paramref name="lo"/> to <paramref name="hi"/> grown by <paramref name="reach"/> overlaps the bounds of one of the shapes (or a value is not a number).</summary>
+    private static bool NearAny(ReadOnlySpan<Cand> shapes, Vector2 lo, Vector2 hi, float reach)
     {
         foreach (ref readonly var c in shapes)
-            if (!(p.X + reach < c.Min.X || p.X - reach > c.Max.X || p.Y + reach < c.Min.Y || p.Y - reach > c.Max.Y)) return true;
+            if (!(hi.X + reach < c.Min.X || lo.X - reach > c.Max.X || hi.Y + reach < c.Min.Y || lo.Y - reach > c.Max.Y)) return true;
         return false;
     }
 
