@@ -192,7 +192,7 @@ public sealed class RopeSolver : Component
     {
         public Vector2[] Vel;
         public float[] Lambda;
-        public int ElemStart, Count;
+        public int Rope, ElemStart, Count;
         public float MassScale, ImpulseScale;
         /// <summary>The velocity of the particle at the start of the next element to solve.</summary>
         public Vector2 Va;
@@ -270,7 +270,8 @@ public sealed class RopeSolver : Component
                 if (!st.Active) continue;
                 BeginSubstep(ropes[ri], ref st, ri, h, alpha, g, damp);
             }
-            for (int it = 0; it < iterations; it++)
+            if (laneCount == 1 && CanSkew(ref steps[lanes[0].Rope])) SolveSkewed(lanes[0].Rope, attachSoft, contactSoft, h);
+            else for (int it = 0; it < iterations; it++)
             {
                 SolveDistances();
                 for (int ri = 0; ri < n; ri++)
@@ -583,7 +584,7 @@ public sealed class RopeSolver : Component
             var rope = ropes[ri];
             lanes[laneCount++] = new Lane
             {
-                Vel = rope.vel, Lambda = rope.lambda, ElemStart = st.ElemStart, Count = rope.count - 1,
+                Vel = rope.vel, Lambda = rope.lambda, Rope = ri, ElemStart = st.ElemStart, Count = rope.count - 1,
                 MassScale = st.Soft.MassScale, ImpulseScale = st.Soft.ImpulseScale,
             };
             laneMaxCount = Math.Max(laneMaxCount, rope.count - 1);
@@ -682,40 +683,99 @@ public sealed class RopeSolver : Component
         float invH = 1f / h;
         float slop = ContactSlop;
         float maxPush = MaxPushoutSpeed;
-        for (int k = 0; k < contactCount; k++)
-        {
-            ref var c = ref contacts[k];
-            if (c.Trigger) continue;
-            var rope = ropes[c.Rope];
-            ref var v = ref rope.vel[c.Particle];
-            float m = rope.ParticleMass > 1e-6f ? rope.ParticleMass : 0.02f;
-            var n = c.Normal;
-            float s = c.Separation + Vector2.Dot(rope.pos[c.Particle] - c.X0, n) + slop;
-            var rel = v - c.SurfaceVelocity;
-            float vn = Vector2.Dot(rel, n);
-            float bias = 0f, massScale = 1f, impulseScale = 0f;
-            if (s > 0f) bias = s * invH;
-            else if (useBias)
-            {
-                bias = Math.Max(soft.BiasRate * s, -maxPush);
-                massScale = soft.MassScale;
-                impulseScale = soft.ImpulseScale;
-            }
-            float impulse = -m * massScale * (vn + bias) - impulseScale * c.LambdaN;
-            float newL = Math.Max(c.LambdaN + impulse, 0f);
-            impulse = newL - c.LambdaN;
-            c.LambdaN = newL;
-            v += n * (impulse / m);
+        for (int k = 0; k < contactCount; k++) SolveContact(ref contacts[k], soft, invH, slop, maxPush, useBias);
+    }
 
-            // friction, bounded by the normal impulse
-            var t = new Vector2(-n.Y, n.X);
-            rel = v - c.SurfaceVelocity;
-            float vt = Vector2.Dot(rel, t);
-            float maxF = c.Friction * c.LambdaN;
-            float newT = Math.Clamp(c.LambdaT - m * vt, -maxF, maxF);
-            float dt = newT - c.LambdaT;
-            c.LambdaT = newT;
-            v += t * (dt / m);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void SolveContact(ref Contact c, in RopeSoftness soft, float invH, float slop, float maxPush, bool useBias)
+    {
+        if (c.Trigger) return;
+        var rope = ropes[c.Rope];
+        ref var v = ref rope.vel[c.Particle];
+        float m = rope.ParticleMass > 1e-6f ? rope.ParticleMass : 0.02f;
+        var n = c.Normal;
+        float s = c.Separation + Vector2.Dot(rope.pos[c.Particle] - c.X0, n) + slop;
+        var rel = v - c.SurfaceVelocity;
+        float vn = Vector2.Dot(rel, n);
+        float bias = 0f, massScale = 1f, impulseScale = 0f;
+        if (s > 0f) bias = s * invH;
+        else if (useBias)
+        {
+            bias = Math.Max(soft.BiasRate * s, -maxPush);
+            massScale = soft.MassScale;
+            impulseScale = soft.ImpulseScale;
+        }
+        float impulse = -m * massScale * (vn + bias) - impulseScale * c.LambdaN;
+        float newL = Math.Max(c.LambdaN + impulse, 0f);
+        impulse = newL - c.LambdaN;
+        c.LambdaN = newL;
+        v += n * (impulse / m);
+
+        // friction, bounded by the normal impulse
+        var t = new Vector2(-n.Y, n.X);
+        rel = v - c.SurfaceVelocity;
+        float vt = Vector2.Dot(rel, t);
+        float maxF = c.Friction * c.LambdaN;
+        float newT = Math.Clamp(c.LambdaT - m * vt, -maxF, maxF);
+        float dt = newT - c.LambdaT;
+        c.LambdaT = newT;
+        v += t * (dt / m);
+    }
+
+    /// <summary>
+    /// The passes can run skewed when their only rope's two ends do not pull one body: then
+    /// an end's attachment and the contacts of a particle touch nothing but that particle
+    /// (and the end's own body).
+    /// </summary>
+    private static bool CanSkew(ref RopeStep st) => !(st.Proxy0 >= 0 && st.Proxy0 == st.ProxyN);
+
+    /// <summary>
+    /// All <see cref="Iterations"/> passes of a substep for a solver with one active rope,
+    /// skewed: element k of a pass runs right after element k + 1 of the pass before,
+    /// instead of after that whole pass, its attachments and its contacts. Each element,
+    /// attachment and contact still sees exactly the velocities it would in pass order
+    /// (element k of pass p needs particles k and k + 1 done in pass p − 1, and particle
+    /// k is done once element k, its end's attachment and its contacts are), so the
+    /// result is the same while the passes' long chains of dependent arithmetic overlap.
+    /// The contacts are in particle order (they are found particle by particle).
+    /// </summary>
+    private void SolveSkewed(int ri, RopeSoftness attachSoft, RopeSoftness contactSoft, float h)
+    {
+        ref var st = ref steps[ri];
+        var rope = ropes[ri];
+        ref var ln = ref lanes[0];
+        int m = ln.Count;
+        int passes = iterations;
+        ref var v0 = ref MemoryMarshal.GetArrayDataReference(ln.Vel);
+        ref var l0 = ref MemoryMarshal.GetArrayDataReference(ln.Lambda);
+        ref var el = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(elems), ln.ElemStart);
+        float invH = 1f / h;
+        float slop = ContactSlop;
+        float maxPush = MaxPushoutSpeed;
+        Span<int> next = stackalloc int[passes]; // each pass's next contact
+        for (int t = 0; t < m + passes - 1; t++)
+        {
+            for (int p = 0; p < passes; p++)
+            {
+                int k = t - p;
+                if (k < 0) break;
+                if (k >= m) continue;
+                ref var va = ref Unsafe.Add(ref v0, k);
+                var a = va;
+                var b = Unsafe.Add(ref va, 1);
+                SolveElement(in Unsafe.Add(ref el, k), ref Unsafe.Add(ref l0, k), ln.MassScale, ln.ImpulseScale, ref a, ref b);
+                va = a;
+                Unsafe.Add(ref va, 1) = b;
+                // particle k is done in this pass (and the last particle with the last element)
+                if (k == 0 && st.Proxy0 >= 0) SolveAttachment(rope, ref st, 0, attachSoft);
+                ref int c = ref next[p];
+                while (c < contactCount && contacts[c].Particle == k) SolveContact(ref contacts[c++], contactSoft, invH, slop, maxPush, true);
+                if (k == m - 1)
+                {
+                    if (st.ProxyN >= 0) SolveAttachment(rope, ref st, m, attachSoft);
+                    while (c < contactCount && contacts[c].Particle == m) SolveContact(ref contacts[c++], contactSoft, invH, slop, maxPush, true);
+                }
+            }
         }
     }
 
