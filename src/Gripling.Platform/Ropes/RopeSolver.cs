@@ -479,7 +479,7 @@ public sealed class RopeSolver : Component
             var pb = pos[i + 1];
             ref var e = ref el[i];
             var d = pb - pa;
-            float len = d.Length();
+            float len = Length(d);
             e.HasDir = len >= 1e-7f;
             if (e.HasDir)
             {
@@ -526,7 +526,7 @@ public sealed class RopeSolver : Component
             // out without the square root
             float bound = r + (MathF.Abs(v.X) + MathF.Abs(v.Y)) * 1.0001f * h + slop + 0.0101f;
             if (!NearAny(candsOfRope, p, p, bound)) continue;
-            float reach = r + v.Length() * h + slop + 0.01f;
+            float reach = r + Length(v) * h + slop + 0.01f;
             for (int k = st.CandStart; k < st.CandStart + st.CandCount; k++)
             {
                 ref var c = ref cands[k];
@@ -568,6 +568,17 @@ public sealed class RopeSolver : Component
         b.V += impulse * b.InvMass;
         b.W += b.InvInertia * Cross(lever, impulse);
     }
+
+    /// <summary>
+    /// <see cref="Vector2.LengthSquared"/> written out on the scalar unit, which is quicker here
+    /// than the vector dot product; a sum of two squares, so the value is the same.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float LengthSquared(Vector2 v) => v.X * v.X + v.Y * v.Y;
+
+    /// <summary><see cref="Vector2.Length"/> the same way (see <see cref="LengthSquared"/>).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Length(Vector2 v) => MathF.Sqrt(v.X * v.X + v.Y * v.Y);
 
     private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
     private static Vector2 Cross(float w, Vector2 r) => new(-w * r.Y, w * r.X);
@@ -815,7 +826,7 @@ public sealed class RopeSolver : Component
         for (int i = 0; i < n; i++)
         {
             ref var v = ref vel[i];
-            float s2 = v.LengthSquared();
+            float s2 = LengthSquared(v);
             if (s2 > max2) v *= maxSpeed / MathF.Sqrt(s2);
             else if (!float.IsFinite(s2)) v = Vector2.Zero;
             old[i] = pos[i];
@@ -843,8 +854,8 @@ public sealed class RopeSolver : Component
             if ((i == 0 && st.W0 == 0f) || (i == n - 1 && st.WN == 0f)) continue;
             var a = old[i];
             var delta = pos[i] - a;
-            if (delta.LengthSquared() <= stillEnough2) continue; // surely no longer than stopAt: no square root
-            float len = delta.Length();
+            if (LengthSquared(delta) <= stillEnough2) continue; // surely no longer than stopAt: no square root
+            float len = Length(delta);
             if (len <= stopAt) continue;
             var dir = delta / len;
             for (int k = st.CandStart; k < st.CandStart + st.CandCount; k++)
