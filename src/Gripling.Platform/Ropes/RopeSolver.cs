@@ -665,6 +665,7 @@ public sealed class RopeSolver : Component
         b += e.Dir * (impulse * e.Wb);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void SolveAttachment(Rope rope, ref RopeStep st, int i, RopeSoftness soft)
     {
         bool start = i == 0;
