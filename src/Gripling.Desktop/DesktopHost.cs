@@ -49,7 +49,9 @@ public sealed class DesktopHost
         var prepared = Task.Run(() => Prepare(demo));
         // hidden until the first frame is drawn: the window never shows an empty (black) frame
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | (RaylibBackend.WantsMultisampling() ? ConfigFlags.Msaa4xHint : 0));
+        StartupClock.Mark("window asked");
         Raylib.InitWindow(options.Width, options.Height, Title);
+        StartupClock.Mark("window open");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine($"gripling: the window could not be opened on display '{Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")}'.");
@@ -65,7 +67,7 @@ public sealed class DesktopHost
         GlfwMouseButtons.Install();
         backend = new RaylibBackend();
         backend.ConfigureAntiAliasing();
-        Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {Rlgl.GetVersion()}, edge smoothing: {backend.AntiAliasing}, open {SinceStart():0} ms after the process started");
+        Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {Rlgl.GetVersion()}, edge smoothing: {backend.AntiAliasing}");
         var audio = prepared.GetAwaiter().GetResult();
         engine.GetSystem<RenderSystem>().Painter.EdgeFeather = backend.EdgeFeather;
         engine.Backend = backend;
@@ -92,7 +94,7 @@ public sealed class DesktopHost
                 }
                 catch (Exception e) { Log.Exception(e, $"frame {frame}"); }
                 backend.FinishFrame();
-                frameTimes?.Mark();
+                frameTimes?.Mark(backend.LastPresentTicks);
                 if (frame == 0) { Raylib.ClearWindowState(ConfigFlags.HiddenWindow); LogFirstFrame(); }
                 frame++;
                 if (capture)
@@ -133,22 +135,30 @@ public sealed class DesktopHost
         var audio = DesktopAudio.Open(engine);
         try { demo.Build(engine); }
         catch (Exception e) { Log.Exception(e, $"building demo '{demo.Name}'"); }
+        WarmUp();
+        StartupClock.Mark("game ready");
         return audio;
     }
 
-    /// <summary>Logs how long the process took from its start to its first presented frame.</summary>
-    private static void LogFirstFrame() => Log.Info($"first frame {SinceStart():0} ms after the process started");
-
-    /// <summary>Milliseconds since the process started (NaN when the system does not tell).</summary>
-    private static double SinceStart()
+    /// <summary>
+    /// Draws the built demo once into a backend that keeps nothing, while the window is still
+    /// opening: the first use of the text, picture and figure code (fonts opened, titles shaped
+    /// and rasterised) then happens on this worker instead of in the first real frame. Nothing
+    /// advances (no time, input, updates or routines), so the first frame is the same frame.
+    /// </summary>
+    private void WarmUp()
     {
         try
         {
-            using var self = System.Diagnostics.Process.GetCurrentProcess();
-            return (DateTime.Now - self.StartTime).TotalMilliseconds;
+            engine.Backend = new NullBackend();
+            engine.Redraw();
         }
-        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception) { return double.NaN; }
+        catch (Exception e) { Log.Exception(e, "drawing ahead of the first frame"); }
+        finally { engine.Backend = null; }
     }
+
+    /// <summary>Logs how long the process took from its start to its first presented frame, and its steps.</summary>
+    private static void LogFirstFrame() => Log.Info(StartupClock.Report("first frame"));
 
     /// <summary>Fits the game view into the window's current size.</summary>
     private void UpdateView()

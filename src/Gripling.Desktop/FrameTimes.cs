@@ -19,15 +19,20 @@ public sealed class FrameTimes
     public FrameTimes(int frames = 0) { WarmUp = Math.Max(MinWarmUp, frames / 2); }
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly List<double> ms = new(4096);
+    private readonly List<double> presentMs = new(4096);
     private long last = -1, measuredFrom;
     private int seen;
     private TimeSpan cpuFrom;
 
-    /// <summary>Called once a frame has been presented.</summary>
-    public void Mark()
+    /// <summary>Called once a frame has been presented, with the Stopwatch ticks its hand-over to the driver took (0 when unknown).</summary>
+    public void Mark(long presentTicks = 0)
     {
         long now = clock.ElapsedTicks;
-        if (last >= 0 && ++seen > WarmUp) ms.Add((now - last) * 1000.0 / Stopwatch.Frequency);
+        if (last >= 0 && ++seen > WarmUp)
+        {
+            ms.Add((now - last) * 1000.0 / Stopwatch.Frequency);
+            presentMs.Add(presentTicks * 1000.0 / Stopwatch.Frequency);
+        }
         else if (seen == WarmUp) { measuredFrom = now; cpuFrom = ProcessorTime(); }
         last = now;
     }
@@ -49,10 +54,15 @@ public sealed class FrameTimes
     public int Count => ms.Count;
 
     /// <summary>The value below which the given share of the measured frames fall (nearest rank); NaN before any.</summary>
-    public double Percentile(double p)
+    public double Percentile(double p) => Percentile(ms, p);
+
+    /// <summary>The same for the frames' hand-over to the driver (see <see cref="Mark"/>).</summary>
+    public double PresentPercentile(double p) => Percentile(presentMs, p);
+
+    private static double Percentile(List<double> values, double p)
     {
-        if (ms.Count == 0) return double.NaN;
-        var sorted = ms.ToArray();
+        if (values.Count == 0) return double.NaN;
+        var sorted = values.ToArray();
         Array.Sort(sorted);
         int i = Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1);
         return sorted[i];
@@ -65,7 +75,8 @@ public sealed class FrameTimes
         double median = Percentile(0.5), cores = CoresBusy();
         return string.Format(CultureInfo.InvariantCulture,
             "frame time: median {0:0.00} ms ({1:0} fps), p99 {2:0.00} ms over {3} frames after {4} warm-up, edge smoothing {5}; " +
-            "processor {6:0.0} ms a frame ({7:0.00} cores busy)",
-            median, 1000.0 / median, Percentile(0.99), ms.Count, WarmUp, smoothing, cores * (last - measuredFrom) * 1000.0 / Stopwatch.Frequency / ms.Count, cores);
+            "processor {6:0.0} ms a frame ({7:0.00} cores busy); hand-over to the driver median {8:0.00} ms",
+            median, 1000.0 / median, Percentile(0.99), ms.Count, WarmUp, smoothing, cores * (last - measuredFrom) * 1000.0 / Stopwatch.Frequency / ms.Count, cores,
+            PresentPercentile(0.5));
     }
 }

@@ -6,6 +6,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupClock.Mark("main");
         var ads = HouseAdSettings.Parse(args);
         if (ads.Error != null) { Console.Error.WriteLine($"gripling: {ads.Error}"); return 2; }
         HouseAdSettings.Current = ads; // the desktop default: production mode with the house-ad service
@@ -25,7 +26,10 @@ public static class Program
             foreach (var d in Demos.All().Values) Console.WriteLine($"{d.Name,-16} {d.Description}");
             return 0;
         }
-        var demo = Demos.Find(options.Demo ?? GameApp.EntryName);
+        // the game itself is made directly: finding the developer entries walks every type of
+        // every loaded assembly (about 75 ms before the window could start opening)
+        IDemo demo = options.Demo == null || string.Equals(options.Demo, GameApp.EntryName, StringComparison.OrdinalIgnoreCase)
+            ? new GameApp() : Demos.Find(options.Demo);
         if (demo == null)
         {
             Console.Error.WriteLine($"gripling: no demo named '{options.Demo}'. Known demos: {string.Join(", ", Demos.All().Keys)}");
@@ -53,6 +57,9 @@ public static class Program
         }
         DataPaths.CommandLineOverride = options.DataDir;
         if (options.Funnel) { Console.Write(AnalyticsFunnel.Report(AnalyticsManager.EventStoreFolder)); return 0; }
+        // from here on the demo runs: what it can prepare without an engine (its first
+        // screen's pictures) starts now, beside the rest of the start-up and the window's opening
+        if (demo is IDemoPrewarm prewarm) StartPrewarm(prewarm);
         if (options.RemoteConfig != null) AnalyticsManager.RemoteConfigSource = options.RemoteConfig;
         DeveloperMode.Enabled = options.Developer;
         DesktopAudio.WavPath = options.WavPath;
@@ -83,6 +90,12 @@ public static class Program
             Log.RemoveSink(stderr);
         }
     }
+
+    private static void StartPrewarm(IDemoPrewarm prewarm) => Task.Run(() =>
+    {
+        try { prewarm.Prewarm(); }
+        catch (Exception e) { Log.Warn($"gripling: preparing ahead failed ({e.Message}); it is done when needed"); }
+    });
 
     /// <summary>A run whose recording could not be written fails, whatever else went well.</summary>
     private static int ReplayExit(int code, InputReplay replay) =>

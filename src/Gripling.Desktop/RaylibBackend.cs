@@ -225,6 +225,7 @@ void main()
         clips.Clear();
         PushWindowClip(surface);
         bufferUsed = 0;
+        pendingCount = 0;
     }
 
     private (int x, int y, int w, int h) SurfaceView() =>
@@ -285,54 +286,37 @@ void main()
         return true;
     }
 
+    /// <summary>Which shader a batch is drawn with.</summary>
+    private enum Shading : byte { Textured, SolidColor, Copy }
+
+    // The batch being gathered: consecutive triangle lists that need the same shader, texture and
+    // blending are drawn as one draw call when something else comes (another texture, a clip, the
+    // end of the frame). A software rasteriser sets up every draw call on the drawing thread, so
+    // the painter's many small batches (one per skeleton slot, per button) cost more apart.
+    private int pendingStart, pendingCount;
+    private uint pendingTexture;
+    private Shading pendingShading;
+    private bool pendingOpaque;
+
     public unsafe void DrawTriangles(ReadOnlySpan<Vertex> vertices, Texture texture)
     {
         if (!inFrame || vertices.Length < 3) return;
         uint textureId = texture != null ? Upload(texture) : 0;
         if (textureId == 0) textureId = Rlgl.GetTextureIdDefault();
         int usable = vertices.Length - vertices.Length % 3;
-        if (!EnsureBuffer()) { DrawImmediate(vertices[..usable], textureId); return; }
+        if (!EnsureBuffer()) { FlushPending(); DrawImmediate(vertices[..usable], textureId); return; }
 
-        // what rlgl still holds (the clear, the view rectangle) goes first, in order
-        Rlgl.DrawRenderBatchActive();
-        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         bool plain = texture == null && colorShader.Id != 0;
         // an opaque picture drawn untinted at its own size (a background: one texel a pixel) is
         // copied texel by texel, without filtering or tint: the same picture at about half the cost
         bool copy = texture != null && copyShader.Id != 0 && IsOpaque(texture) && IsOneToOne(vertices, texture, surfaceScale);
-        if (copy)
-        {
-            Rlgl.EnableShader(copyShader.Id);
-            Rlgl.SetUniformMatrix(copyShaderMvp, mvp);
-            Rlgl.ActiveTextureSlot(0);
-            Rlgl.EnableTexture(textureId);
-        }
-        else if (plain)
-        {
-            // solid colour: a shader that reads no texture (a texture read per pixel is a large
-            // share of a software rasteriser's cost, and here it would only multiply by white)
-            Rlgl.EnableShader(colorShader.Id);
-            Rlgl.SetUniformMatrix(colorShaderMvp, mvp);
-        }
-        else
-        {
-            Rlgl.EnableShader(Rlgl.GetShaderIdDefault());
-            Rlgl.SetUniformMatrix(locMvp, mvp);
-            var white = new System.Numerics.Vector4(1, 1, 1, 1);
-            Rlgl.SetUniform(locDiffuse, &white, (int)ShaderUniformDataType.Vec4, 1);
-            int slot = 0;
-            Rlgl.SetUniform(locTexture, &slot, (int)ShaderUniformDataType.Int, 1);
-            Rlgl.ActiveTextureSlot(0);
-            Rlgl.EnableTexture(textureId);
-        }
-        Rlgl.EnableVertexArray(vao);
-
+        var shading = copy ? Shading.Copy : plain ? Shading.SolidColor : Shading.Textured;
         float s = surfaceScale;
         float ox = surfaceX, top = surfaceY + viewH * s;
         for (int start = 0; start < usable;)
         {
             // the buffer refills from its start when this frame's batches have used it up
-            if (bufferUsed + 3 > BufferVertices) bufferUsed = 0;
+            if (bufferUsed + 3 > BufferVertices) { FlushPending(); bufferUsed = 0; }
             int n = Math.Min(usable - start, (BufferVertices - bufferUsed) / 3 * 3);
             bool opaque;
             fixed (GpuVertex* dst = staging)
@@ -341,39 +325,104 @@ void main()
                 // fully opaque vertices over no texture or an opaque one (a background picture):
                 // nothing shows through, so blending (a read of every covered pixel, the
                 // costliest part of software rasterising) is skipped
-                opaque = Convert(src + start, dst, n, ox, top, s) && IsOpaque(texture);
-                Rlgl.UpdateVertexBuffer(vbo, dst, n * sizeof(GpuVertex), bufferUsed * sizeof(GpuVertex));
+                opaque = Convert(src + start, dst + bufferUsed, n, ox, top, s) && IsOpaque(texture);
             }
-            if (opaque) Rlgl.DisableColorBlend();
-            Rlgl.DrawVertexArray(bufferUsed, n);
-            if (opaque) Rlgl.EnableColorBlend();
-            bufferUsed += n;
+            Queue(shading, textureId, opaque, n);
             start += n;
         }
+    }
 
+    /// <summary>Adds the <paramref name="n"/> vertices just written at <see cref="bufferUsed"/> to the pending batch, or starts a new one.</summary>
+    private void Queue(Shading shading, uint textureId, bool opaque, int n)
+    {
+        bool joins = pendingCount > 0 && pendingStart + pendingCount == bufferUsed
+            && pendingShading == shading && pendingTexture == textureId && pendingOpaque == opaque;
+        if (!joins)
+        {
+            FlushPending();
+            pendingStart = bufferUsed;
+            pendingShading = shading;
+            pendingTexture = textureId;
+            pendingOpaque = opaque;
+        }
+        pendingCount += n;
+        bufferUsed += n;
+    }
+
+    /// <summary>Uploads and draws the pending batch (before any change of clip, target or texture contents, and at the frame's end).</summary>
+    private unsafe void FlushPending()
+    {
+        if (pendingCount == 0) return;
+        int first = pendingStart, n = pendingCount;
+        pendingCount = 0;
+        // what rlgl still holds (the clear, the view rectangle) goes first, in order
+        Rlgl.DrawRenderBatchActive();
+        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        switch (pendingShading)
+        {
+            case Shading.Copy:
+                Rlgl.EnableShader(copyShader.Id);
+                Rlgl.SetUniformMatrix(copyShaderMvp, mvp);
+                break;
+            case Shading.SolidColor:
+                // solid colour: a shader that reads no texture (a texture read per pixel is a large
+                // share of a software rasteriser's cost, and here it would only multiply by white)
+                Rlgl.EnableShader(colorShader.Id);
+                Rlgl.SetUniformMatrix(colorShaderMvp, mvp);
+                break;
+            default:
+                Rlgl.EnableShader(Rlgl.GetShaderIdDefault());
+                Rlgl.SetUniformMatrix(locMvp, mvp);
+                var white = new System.Numerics.Vector4(1, 1, 1, 1);
+                Rlgl.SetUniform(locDiffuse, &white, (int)ShaderUniformDataType.Vec4, 1);
+                int slot = 0;
+                Rlgl.SetUniform(locTexture, &slot, (int)ShaderUniformDataType.Int, 1);
+                break;
+        }
+        bool textured = pendingShading != Shading.SolidColor;
+        if (textured)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(pendingTexture);
+        }
+        Rlgl.EnableVertexArray(vao);
+        fixed (GpuVertex* src = staging)
+            Rlgl.UpdateVertexBuffer(vbo, src + first, n * sizeof(GpuVertex), first * sizeof(GpuVertex));
+        if (pendingOpaque) Rlgl.DisableColorBlend();
+        Rlgl.DrawVertexArray(first, n);
+        if (pendingOpaque) Rlgl.EnableColorBlend();
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
-        if (!plain) Rlgl.DisableTexture();
+        if (textured) Rlgl.DisableTexture();
         Rlgl.DisableShader();
     }
 
     // the vertex stage of raylib's default shader (same attribute names, so the same
-    // locations and the same vertex array), and a fragment stage that only passes the colour
+    // locations and the same vertex array), and a fragment stage that passes the colour,
+    // its alpha scaled by the edge coverage a painter's soft-edged vertex carries
+    // (texture coordinates (coverage, -2), see Vertex.CoverageMark)
     private const string ColorVertexSource = @"#version 330
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec4 vertexColor;
 uniform mat4 mvp;
 out vec4 fragColor;
+out vec2 fragTexCoord;
 void main()
 {
     fragColor = vertexColor;
+    fragTexCoord = vertexTexCoord;
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }";
     private const string ColorFragmentSource = @"#version 330
 in vec4 fragColor;
+in vec2 fragTexCoord;
 out vec4 finalColor;
-void main() { finalColor = fragColor; }";
+void main()
+{
+    float coverage = fragTexCoord.y < -1.5 ? clamp(fragTexCoord.x, 0.0, 1.0) : 1.0;
+    finalColor = vec4(fragColor.rgb, fragColor.a * coverage);
+}";
 
     // the copy: the texel under the pixel, untinted (for pictures drawn at their own size)
     private const string CopyVertexSource = @"#version 330
@@ -461,7 +510,8 @@ void main()
             dst[i].U = v.UV.X;
             dst[i].V = v.UV.Y;
             byte a = B8(v.Color.A);
-            alphaAll &= a;
+            // a soft edge's coverage makes the pixels near it see-through whatever the colour
+            alphaAll &= v.UV.Y == Vertex.CoverageMark ? 0u : a;
             dst[i].Rgba = B8(v.Color.R) | (uint)B8(v.Color.G) << 8 | (uint)B8(v.Color.B) << 16 | (uint)a << 24;
         }
         return alphaAll == 0xFF;
@@ -506,6 +556,7 @@ void main()
     public void PushClip(RectF rect)
     {
         if (!inFrame) return;
+        FlushPending();
         var r = ToSurface(rect);
         var outer = clips.Count > 0 ? clips.Peek() : SurfaceView();
         PushWindowClip(Intersect(r, outer));
@@ -514,6 +565,7 @@ void main()
     public void PopClip()
     {
         if (!inFrame) return;
+        FlushPending();
         // the view clip at the bottom of the stack stays until the frame ends
         if (clips.Count <= (inBackdrop ? savedClipDepth + 1 : 1)) { Log.WarnOnce("backend.clip.underflow", "PopClip without a matching PushClip"); return; }
         clips.Pop();
@@ -524,6 +576,7 @@ void main()
     public void EndFrame()
     {
         if (!inFrame) return;
+        FlushPending();
         Raylib.EndScissorMode();
         clips.Clear();
         Raylib.EndBlendMode();
@@ -551,12 +604,20 @@ void main()
             CaptureSucceeded = Capture(CapturePath);
             CapturePath = null;
         }
+        long presentFrom = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        LastPresentTicks = System.Diagnostics.Stopwatch.GetTimestamp() - presentFrom;
         inFrame = false;
         presented = true;
     }
 
     private bool presented;
+
+    /// <summary>
+    /// Stopwatch ticks the last frame's hand-over took (raylib's EndDrawing: the driver
+    /// rasterising what was queued, the swap, reading input and, with a cap, the wait for the next frame).
+    /// </summary>
+    public long LastPresentTicks { get; private set; }
 
     // ---- the kept backdrop: the world's unchanging layers drawn once into a view-sized texture ----
 
@@ -573,6 +634,7 @@ void main()
         if (!inFrame || inBackdrop || drawingOffscreen || backdropFailed) return false;
         var view = SurfaceView();
         if (view.w <= 0 || view.h <= 0) return false;
+        FlushPending();
         if (!hasBackdrop || backdrop.Texture.Width != view.w || backdrop.Texture.Height != view.h)
         {
             if (hasBackdrop) { Raylib.UnloadRenderTexture(backdrop); hasBackdrop = false; }
@@ -604,6 +666,7 @@ void main()
     public void EndBackdrop()
     {
         if (!inBackdrop) return;
+        FlushPending();
         Raylib.EndScissorMode();
         // clips the backdrop's drawing left open end with it
         while (clips.Count > savedClipDepth) clips.Pop();
@@ -612,27 +675,77 @@ void main()
         (surfaceX, surfaceY, surfaceScale) = savedSurface;
         inBackdrop = false;
         backdropValid = true;
+        KeepBackdropPixels();
         if (clips.Count > 0) { var r = clips.Peek(); Raylib.BeginScissorMode(r.x, r.y, r.w, r.h); }
     }
 
-    public bool DrawBackdrop()
+    public unsafe bool DrawBackdrop()
     {
         if (!inFrame || inBackdrop || !hasBackdrop || !backdropValid) return false;
         var view = SurfaceView();
         if (view.w != backdropView.w || view.h != backdropView.h || surfaceScale != backdropScale) { backdropValid = false; return false; }
-        Rlgl.DrawRenderBatchActive();
-        // opaque (an opaque clear under everything) and one texel a pixel: copied without blending
-        Rlgl.DisableColorBlend();
-        bool copy = copyShader.Id != 0;
-        if (copy) Raylib.BeginShaderMode(copyShader);
-        // render textures are stored bottom-up: a negative source height flips them
-        var src = new Rectangle(0, 0, backdrop.Texture.Width, -backdrop.Texture.Height);
-        var dst = new Rectangle(view.x, view.y, view.w, view.h);
-        Raylib.DrawTexturePro(backdrop.Texture, src, dst, System.Numerics.Vector2.Zero, 0f, RColor.White);
-        if (copy) Raylib.EndShaderMode();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        if (!EnsureBuffer())
+        {
+            FlushPending();
+            Rlgl.DrawRenderBatchActive();
+            // render textures are stored bottom-up: a negative source height flips them
+            var src = new Rectangle(0, 0, backdrop.Texture.Width, -backdrop.Texture.Height);
+            Raylib.DrawTexturePro(backdrop.Texture, src, new Rectangle(view.x, view.y, view.w, view.h), System.Numerics.Vector2.Zero, 0f, RColor.White);
+            Rlgl.DrawRenderBatchActive();
+            return true;
+        }
+        // opaque (an opaque clear under everything) and one texel a pixel: copied without blending;
+        // the texture is stored bottom-up, so the top of the view reads its last row
+        if (bufferUsed + 6 > BufferVertices) { FlushPending(); bufferUsed = 0; }
+        float x0 = view.x, y0 = view.y, x1 = view.x + view.w, y1 = view.y + view.h;
+        fixed (GpuVertex* d = staging)
+        {
+            var q = d + bufferUsed;
+            q[0] = new GpuVertex { X = x0, Y = y0, U = 0, V = 1, Rgba = 0xFFFFFFFF };
+            q[1] = new GpuVertex { X = x1, Y = y0, U = 1, V = 1, Rgba = 0xFFFFFFFF };
+            q[2] = new GpuVertex { X = x1, Y = y1, U = 1, V = 0, Rgba = 0xFFFFFFFF };
+            q[3] = q[0];
+            q[4] = q[2];
+            q[5] = new GpuVertex { X = x0, Y = y1, U = 0, V = 0, Rgba = 0xFFFFFFFF };
+        }
+        Queue(copyShader.Id != 0 ? Shading.Copy : Shading.Textured, shownBackdrop != 0 ? shownBackdrop : backdrop.Texture.Id, true, 6);
         return true;
+    }
+
+    // The backdrop's pixels in a plain texture. A software rasteriser samples a texture it has
+    // rendered into at a far higher cost than a plain one (here about 1 ms a frame for a 540×960
+    // view against 0.1 ms), so once the backdrop is drawn its pixels are read back and kept in a
+    // plain texture, which the frames show. 0: none (the read-back failed): the render texture is shown.
+    private uint shownBackdrop;
+    private int shownWidth, shownHeight;
+
+    private unsafe void KeepBackdropPixels()
+    {
+        int w = backdrop.Texture.Width, h = backdrop.Texture.Height;
+        void* pixels = Rlgl.ReadTexturePixels(backdrop.Texture.Id, w, h, PixelFormat.UncompressedR8G8B8A8);
+        if (pixels == null)
+        {
+            if (shownBackdrop != 0) { Rlgl.UnloadTexture(shownBackdrop); shownBackdrop = 0; }
+            Log.WarnOnce("backend.backdrop.readback", "backend: the backdrop's pixels could not be read back; showing its render texture");
+            return;
+        }
+        try
+        {
+            if (shownBackdrop != 0 && (shownWidth != w || shownHeight != h)) { Rlgl.UnloadTexture(shownBackdrop); shownBackdrop = 0; }
+            if (shownBackdrop == 0)
+            {
+                shownBackdrop = Rlgl.LoadTexture(pixels, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+                if (shownBackdrop == 0) return;
+                Rlgl.TextureParameters(shownBackdrop, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_NEAREST);
+                Rlgl.TextureParameters(shownBackdrop, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_NEAREST);
+                Rlgl.TextureParameters(shownBackdrop, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
+                Rlgl.TextureParameters(shownBackdrop, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
+                shownWidth = w;
+                shownHeight = h;
+            }
+            else Rlgl.UpdateTexture(shownBackdrop, 0, 0, w, h, PixelFormat.UncompressedR8G8B8A8, pixels);
+        }
+        finally { Raylib.MemFree(pixels); }
     }
 
     /// <summary>
@@ -733,6 +846,7 @@ void main()
             else
             {
                 // pending triangles may still sample the old pixels
+                FlushPending();
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.UpdateTexture(h.Id, 0, 0, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, p);
                 h.Opaque = AllOpaque(t.Pixels);
@@ -759,6 +873,7 @@ void main()
         uploaded.Clear();
         if (hasTarget) { Raylib.UnloadRenderTexture(target); hasTarget = false; }
         if (hasBackdrop) { Raylib.UnloadRenderTexture(backdrop); hasBackdrop = false; }
+        if (shownBackdrop != 0) { Rlgl.UnloadTexture(shownBackdrop); shownBackdrop = 0; }
         if (edgeFilter.Id != 0 && edgeFilter.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(edgeFilter);
         edgeFilter = default;
         if (colorShader.Id != 0) Raylib.UnloadShader(colorShader);

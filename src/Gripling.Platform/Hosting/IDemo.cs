@@ -20,6 +20,16 @@ public interface IDemoPrecheck
     string Problem();
 }
 
+/// <summary>
+/// A demo with work that needs no engine (painting its first screen's pictures): a host starts
+/// <see cref="Prewarm"/> on a worker as early as it can, so that building the demo waits less.
+/// It must be safe beside the engine being made and the demo being built on another thread.
+/// </summary>
+public interface IDemoPrewarm
+{
+    void Prewarm();
+}
+
 public static class Demos
 {
     /// <summary>Every demo in the loaded assemblies, by name.</summary>

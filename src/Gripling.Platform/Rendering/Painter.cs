@@ -45,8 +45,9 @@ public sealed class Painter
 
     /// <summary>
     /// Width in game-view pixels of the soft edge given to filled shapes (circles, ellipses,
-    /// rounded rectangles, convex polygons, single-colour triangles, lines, rings): the outline
-    /// is moved in by half of it and a strip fading to transparent is laid over the other half,
+    /// rounded rectangles, convex polygons, single-colour triangles, lines): the outline is moved
+    /// out by half of it and its vertices carry edge coverage (see <see cref="Vertex.CoverageMark"/>)
+    /// that falls from opaque half the feather inside the outline to clear half of it outside,
     /// which is what a pixel's coverage of the edge would give. 0 draws hard edges (a host that
     /// smooths the whole picture itself, headless runs). Set by the host for its window.
     /// </summary>
@@ -64,12 +65,68 @@ public sealed class Painter
     }
 
     /// <summary>
-    /// Fills the convex outline held in <see cref="outline"/>[0..n) (game-view pixels, either
-    /// winding) with feathered edges: a fan from <paramref name="center"/> (or from the first
-    /// inset corner) over the outline moved in by half the feather, and a strip from there to
-    /// the outline moved out by half the feather whose outer side is transparent.
+    /// Fills the round outline held in <see cref="outline"/>[0..n) (game-view pixels, either
+    /// winding; an ellipse) with a soft edge <paramref name="half"/> pixels either side of it: the outline is
+    /// moved out by <paramref name="half"/> (corners along their mitre) and filled with a fan from
+    /// <paramref name="center"/>, one triangle an edge. Each
+    /// triangle's vertices carry coverage that is 0 on its outer edge and grows one per
+    /// 2 × <paramref name="half"/> pixels inwards, so interpolated it is the pixel's distance to that
+    /// edge in feather widths: one triangle an edge instead of a fill and a fading strip (three),
+    /// which halves what a software rasteriser sets up for the same picture.
     /// </summary>
-    private void FillFeathered(int n, bool hasCenter, Vector2 center, Color centerColor, float half)
+    private void FillFeathered(int n, Vector2 center, Color centerColor, float half)
+    {
+        if (n < 3) return;
+        float area = 0;
+        for (int i = 0; i < n; i++) { var a = outline[i]; var b = outline[i + 1 == n ? 0 : i + 1]; area += a.X * b.Y - b.X * a.Y; }
+        float orient = area >= 0 ? 1f : -1f;
+        Reserve(n * 3, null);
+        // outward normal of the edge ending at a corner and of the one starting there
+        Vector2 EdgeNormal(int i)
+        {
+            var d = outline[i + 1 == n ? 0 : i + 1] - outline[i];
+            float len = d.Length();
+            return len > 1e-6f ? new Vector2(d.Y, -d.X) * (orient / len) : Vector2.Zero;
+        }
+        // a pixel's coverage per pixel of depth (0 with no feather: everything inside is opaque)
+        float perPixel = half > 1e-6f ? 1f / (2f * half) : 0f;
+        var prevN = EdgeNormal(n - 1);
+        Vector2 first = default, last = default;
+        Color firstCol = default, lastCol = default;
+        for (int i = 0; i <= n; i++)
+        {
+            int k = i == n ? 0 : i;
+            Vector2 p;
+            Color col;
+            if (i < n)
+            {
+                var nextN = EdgeNormal(i);
+                if (nextN == Vector2.Zero) nextN = prevN;
+                var m = prevN + nextN;
+                float dot = Vector2.Dot(m, nextN);
+                // the corner moves along the mitre so both edges move by half the feather; very sharp corners are capped
+                var offset = dot > 1e-4f ? m * (half / dot) : nextN * half;
+                float ol = offset.LengthSquared();
+                if (ol > 16f * half * half) offset *= 4f * half / MathF.Sqrt(ol);
+                p = outline[k] + offset;
+                col = outlineColor[k];
+                prevN = nextN;
+                if (i == 0) { first = p; firstCol = col; }
+            }
+            else { p = first; col = firstCol; }
+            if (i > 0) Wedge(center, centerColor, last, lastCol, p, col, perPixel);
+            last = p; lastCol = col;
+        }
+    }
+
+    /// <summary>
+    /// Fills the convex polygon held in <see cref="outline"/>[0..n) (game-view pixels, either
+    /// winding) with feathered edges: a fan from the first inset corner over the outline moved in
+    /// by half the feather, and a strip from there to the outline moved out by half the feather
+    /// whose outer side is transparent. Exact at sharp corners, where one triangle per edge
+    /// (<see cref="FillFeathered"/>) would give a pixel the coverage of an edge farther than the nearest.
+    /// </summary>
+    private void FillFeatheredStrip(int n, float half)
     {
         if (n < 3) return;
         float area = 0;
@@ -102,14 +159,12 @@ public sealed class Painter
             if (i == 0) { firstIn = pin; firstOut = pout; firstCol = col; }
             else
             {
-                if (hasCenter) { Raw(center, centerColor); Raw(lastIn, lastCol); Raw(pin, col); }
-                else if (i >= 2) { Raw(firstIn, firstCol); Raw(lastIn, lastCol); Raw(pin, col); }
+                if (i >= 2) { Raw(firstIn, firstCol); Raw(lastIn, lastCol); Raw(pin, col); }
                 Fringe(lastIn, lastOut, lastCol, pin, pout, col);
             }
             lastIn = pin; lastOut = pout; lastCol = col;
             prevN = nextN;
         }
-        if (hasCenter) { Raw(center, centerColor); Raw(lastIn, lastCol); Raw(firstIn, firstCol); }
         Fringe(lastIn, lastOut, lastCol, firstIn, firstOut, firstCol);
     }
 
@@ -123,6 +178,26 @@ public sealed class Painter
 
     /// <summary>A vertex already in game-view pixels.</summary>
     private void Raw(Vector2 p, Color c) => buffer[count++] = new Vertex(p, default, c);
+
+
+    /// <summary>One fan triangle whose outer edge is <paramref name="a"/>–<paramref name="b"/>: coverage 0 there, the centre's depth in feather widths at the centre.</summary>
+    private void Wedge(Vector2 center, Color centerColor, Vector2 a, Color ca, Vector2 b, Color cb, float perPixel)
+    {
+        float depth;
+        if (perPixel <= 0f) depth = Vertex.Opaque;
+        else
+        {
+            var e = b - a;
+            float len = e.Length();
+            // a zero-length edge (two corners on one point) has no side to fade: opaque
+            depth = len > 1e-6f ? MathF.Abs(e.X * (center.Y - a.Y) - e.Y * (center.X - a.X)) / len * perPixel : Vertex.Opaque;
+        }
+        buffer[count++] = new Vertex(center, new Vector2(depth, Vertex.CoverageMark), centerColor);
+        float edge = perPixel <= 0f ? Vertex.Opaque : 0f;
+        buffer[count++] = new Vertex(a, new Vector2(edge, Vertex.CoverageMark), ca);
+        buffer[count++] = new Vertex(b, new Vector2(edge, Vertex.CoverageMark), cb);
+    }
+
 
     /// <summary>Half the feather for a shape whose smallest half-size is <paramref name="pixels"/> game-view pixels (thin shapes get a thinner one).</summary>
     private float HalfFeather(float pixels) => MathF.Min(EdgeFeather * 0.5f, MathF.Max(0f, pixels) * 0.5f);
@@ -170,7 +245,20 @@ public sealed class Painter
         Put(new(r.X, r.Y), default, bottom); Put(new(r.XMax, r.YMax), default, top); Put(new(r.X, r.YMax), default, top);
     }
 
-    private int Segments(float radius) => Math.Clamp((int)(MathF.Sqrt(Math.Max(radius * Scale, 1f)) * 4f), 12, 96);
+    /// <summary>
+    /// Segments for a full circle of <paramref name="radius"/>: enough that no chord strays more
+    /// than <see cref="CurveTolerance"/> pixels inside the true curve, at least 8 and at most 96.
+    /// Small circles (round line ends, eyes, rivets) need far fewer than large ones.
+    /// </summary>
+    private int Segments(float radius)
+    {
+        float r = MathF.Abs(radius * Scale);
+        if (!(r > CurveTolerance)) return 8;
+        return Math.Clamp((int)MathF.Ceiling(MathF.PI / MathF.Acos(1f - CurveTolerance / r)), 8, 96);
+    }
+
+    /// <summary>How far (pixels) a curve's chords may fall inside it.</summary>
+    private const float CurveTolerance = 0.3f;
 
     public void Circle(Vector2 center, float radius, Color color) => Ellipse(center, radius, radius, color, color);
 
@@ -190,7 +278,7 @@ public sealed class Painter
                 outline[i] = Vector2.Transform(center + new Vector2(MathF.Cos(a) * rx, MathF.Sin(a) * ry), View);
                 outlineColor[i] = outer;
             }
-            FillFeathered(n, true, Vector2.Transform(center, View), inner, HalfFeather(Math.Min(Math.Abs(rx), Math.Abs(ry)) * Scale));
+            FillFeathered(n, Vector2.Transform(center, View), inner, HalfFeather(Math.Min(Math.Abs(rx), Math.Abs(ry)) * Scale));
             return;
         }
         Reserve(n * 3, null);
@@ -301,33 +389,120 @@ public sealed class Painter
         Put(c, default, Col(c.Y)); Put(prev, default, Col(prev.Y)); Put(first, default, Col(first.Y));
     }
 
-    /// <summary>A rounded rectangle (radius already clamped) with a soft edge <paramref name="half"/> game-view pixels either side of its outline.</summary>
+    /// <summary>
+    /// A rounded rectangle (radius already clamped) with a soft edge <paramref name="half"/>
+    /// game-view pixels either side of its outline. Each part of the edge fades over its own
+    /// piece: the four sides over quads reaching to the inner rectangle between the corners'
+    /// centres, the corners over fans from their centres, and the inner rectangle is opaque,
+    /// so every pixel near the edge takes its coverage from the nearest side or corner.
+    /// </summary>
     private void FeatheredRoundRect(RectF r, float radius, int seg, Color bottom, Color top, float half)
     {
-        var c = r.Center;
         Color Col(float y) => Color.Lerp(bottom, top, r.Height <= 0 ? 0 : (y - r.Y) / r.Height);
-        int n = 0;
-        EnsureOutline((seg + 1) * 4);
+        float h = Scale > 0 ? half / Scale : 0f; // the feather's half in the current space
+        // a feather wider than the corners (a soft shadow) reaches past the inner rectangle: one fan from the centre
+        if (half > 1e-6f && h >= radius)
+        {
+            EnsureOutline((seg + 1) * 4);
+            int n = 0;
+            for (int corner = 0; corner < 4; corner++)
+            {
+                var cc = CornerCentre(r, radius, corner);
+                float start = (corner * 90f - 90f) * MathF.PI / 180f;
+                for (int i = 0; i <= seg; i++)
+                {
+                    float ang = start + (MathF.PI / 2) * i / seg;
+                    var p = cc + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * radius;
+                    outline[n] = Vector2.Transform(p, View);
+                    outlineColor[n++] = Col(p.Y);
+                }
+            }
+            FillFeathered(n, Vector2.Transform(r.Center, View), Col(r.Center.Y), half);
+            return;
+        }
+        float pp = half > 1e-6f ? 1f / (2f * half) : 0f;
+        float R = radius + h;
+        Reserve(6 + 4 * 6 + 4 * seg * 3, null);
+        // the inner rectangle between the corners' centres: deeper than the feather everywhere
+        var i00 = new Vector2(r.X + radius, r.Y + radius);
+        var i10 = new Vector2(r.XMax - radius, r.Y + radius);
+        var i11 = new Vector2(r.XMax - radius, r.YMax - radius);
+        var i01 = new Vector2(r.X + radius, r.YMax - radius);
+        Inner(i00, Col(i00.Y)); Inner(i10, Col(i10.Y)); Inner(i11, Col(i11.Y));
+        Inner(i00, Col(i00.Y)); Inner(i11, Col(i11.Y)); Inner(i01, Col(i01.Y));
+        // the sides: bottom, right, top, left
+        EdgeQuad(new(i00.X, r.Y - h), new(i10.X, r.Y - h), i10, i00, Col, pp);
+        EdgeQuad(new(r.XMax + h, i10.Y), new(r.XMax + h, i11.Y), i11, i10, Col, pp);
+        EdgeQuad(new(i11.X, r.YMax + h), new(i01.X, r.YMax + h), i01, i11, Col, pp);
+        EdgeQuad(new(r.X - h, i01.Y), new(r.X - h, i00.Y), i00, i01, Col, pp);
+        // the corners: fans from their centres over the arc moved out by the feather's half
         for (int corner = 0; corner < 4; corner++)
         {
-            Vector2 cc = corner switch
-            {
-                0 => new(r.XMax - radius, r.Y + radius),
-                1 => new(r.XMax - radius, r.YMax - radius),
-                2 => new(r.X + radius, r.YMax - radius),
-                _ => new(r.X + radius, r.Y + radius),
-            };
+            var cc = CornerCentre(r, radius, corner);
             float start = (corner * 90f - 90f) * MathF.PI / 180f;
-            for (int i = 0; i <= seg; i++)
+            var prev = cc + new Vector2(MathF.Cos(start), MathF.Sin(start)) * R;
+            for (int i = 1; i <= seg; i++)
             {
-                float a = start + (MathF.PI / 2) * i / seg;
-                var p = cc + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
-                // the two ends of a quarter meet the next quarter's start where the side is straight
-                outline[n] = Vector2.Transform(p, View);
-                outlineColor[n++] = Col(p.Y);
+                float ang = start + (MathF.PI / 2) * i / seg;
+                var p = cc + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * R;
+                EdgeTriangle(prev, Col(prev.Y), p, Col(p.Y), cc, Col(cc.Y), pp);
+                prev = p;
             }
         }
-        FillFeathered(n, true, Vector2.Transform(c, View), Col(c.Y), half);
+    }
+
+    /// <summary>The centre of a rounded rectangle's corner: 0 bottom right, 1 top right, 2 top left, 3 bottom left.</summary>
+    private static Vector2 CornerCentre(RectF r, float radius, int corner) => corner switch
+    {
+        0 => new(r.XMax - radius, r.Y + radius),
+        1 => new(r.XMax - radius, r.YMax - radius),
+        2 => new(r.X + radius, r.YMax - radius),
+        _ => new(r.X + radius, r.Y + radius),
+    };
+
+    /// <summary>A vertex (current space) deeper inside a soft-edged shape than its feather: fully covered.</summary>
+    private void Inner(Vector2 p, Color c) => buffer[count++] = new Vertex(Vector2.Transform(p, View), new Vector2(Vertex.Opaque, Vertex.CoverageMark), c);
+
+    /// <summary>
+    /// A triangle (current space) whose edge <paramref name="e0"/>–<paramref name="e1"/> is a
+    /// shape's outline moved out by the feather's half: coverage 0 there and, at
+    /// <paramref name="inner"/>, its distance from that edge in feather widths (<paramref name="pp"/>
+    /// per game-view pixel; 0: opaque throughout), which interpolates to every pixel's distance.
+    /// </summary>
+    private void EdgeTriangle(Vector2 e0, Color c0, Vector2 e1, Color c1, Vector2 inner, Color ci, float pp)
+    {
+        var a = Vector2.Transform(e0, View);
+        var b = Vector2.Transform(e1, View);
+        var p = Vector2.Transform(inner, View);
+        float edge = pp > 0f ? 0f : Vertex.Opaque;
+        buffer[count++] = new Vertex(a, new Vector2(edge, Vertex.CoverageMark), c0);
+        buffer[count++] = new Vertex(b, new Vector2(edge, Vertex.CoverageMark), c1);
+        buffer[count++] = new Vertex(p, new Vector2(Depth(a, b, p, pp), Vertex.CoverageMark), ci);
+    }
+
+    /// <summary>Two triangles over the quad from the outer edge <paramref name="e0"/>–<paramref name="e1"/> to the inner corners <paramref name="i1"/>, <paramref name="i0"/> (current space), coverage as in <see cref="EdgeTriangle"/>.</summary>
+    private void EdgeQuad(Vector2 e0, Vector2 e1, Vector2 i1, Vector2 i0, Func<float, Color> col, float pp)
+    {
+        var a = Vector2.Transform(e0, View);
+        var b = Vector2.Transform(e1, View);
+        var p1 = Vector2.Transform(i1, View);
+        var p0 = Vector2.Transform(i0, View);
+        float edge = pp > 0f ? 0f : Vertex.Opaque;
+        var va = new Vertex(a, new Vector2(edge, Vertex.CoverageMark), col(e0.Y));
+        var vb = new Vertex(b, new Vector2(edge, Vertex.CoverageMark), col(e1.Y));
+        var v1 = new Vertex(p1, new Vector2(Depth(a, b, p1, pp), Vertex.CoverageMark), col(i1.Y));
+        var v0 = new Vertex(p0, new Vector2(Depth(a, b, p0, pp), Vertex.CoverageMark), col(i0.Y));
+        buffer[count++] = va; buffer[count++] = vb; buffer[count++] = v1;
+        buffer[count++] = va; buffer[count++] = v1; buffer[count++] = v0;
+    }
+
+    /// <summary>The distance of <paramref name="p"/> from the line through <paramref name="a"/> and <paramref name="b"/> (view pixels) in feather widths; opaque without a feather or an edge.</summary>
+    private static float Depth(Vector2 a, Vector2 b, Vector2 p, float pp)
+    {
+        if (pp <= 0f) return Vertex.Opaque;
+        var e = b - a;
+        float len = e.Length();
+        return len > 1e-6f ? MathF.Abs(e.X * (p.Y - a.Y) - e.Y * (p.X - a.X)) / len * pp : Vertex.Opaque;
     }
 
     /// <summary>A soft drop shadow under a rounded rectangle: a few widening translucent layers.</summary>
@@ -366,7 +541,7 @@ public sealed class Painter
         {
             EnsureOutline(points.Length);
             for (int i = 0; i < points.Length; i++) { outline[i] = Vector2.Transform(points[i], View); outlineColor[i] = color; }
-            FillFeathered(points.Length, false, default, color, EdgeFeather * 0.5f);
+            FillFeatheredStrip(points.Length, EdgeFeather * 0.5f);
             return;
         }
         Reserve((points.Length - 2) * 3, null);
@@ -380,16 +555,53 @@ public sealed class Painter
         float len = d.Length();
         if (len < 1e-6f) { if (roundCaps) Circle(a, width / 2, color); return; }
         var n = new Vector2(-d.Y, d.X) / len * (width / 2);
+        if (EdgeFeather > 0 && roundCaps)
+        {
+            FeatheredCapsule(a, b, d / len, width / 2, color);
+            return;
+        }
         if (EdgeFeather > 0)
         {
             EnsureOutline(4);
             outline[0] = Vector2.Transform(a + n, View); outline[1] = Vector2.Transform(b + n, View);
             outline[2] = Vector2.Transform(b - n, View); outline[3] = Vector2.Transform(a - n, View);
             for (int i = 0; i < 4; i++) outlineColor[i] = color;
-            FillFeathered(4, false, default, color, HalfFeather(width * 0.5f * Scale));
+            FillFeatheredStrip(4, HalfFeather(width * 0.5f * Scale));
         }
         else Quad(a + n, b + n, b - n, a - n, color);
         if (roundCaps) { Circle(a, width / 2, color); Circle(b, width / 2, color); }
+    }
+
+    /// <summary>
+    /// A round-ended line with soft edges: each side fades over a quad reaching to the line's
+    /// middle and each end over a fan from its centre (a quad and two whole circles would lay
+    /// three soft edges where one shows, at about three times the triangles).
+    /// </summary>
+    private void FeatheredCapsule(Vector2 a, Vector2 b, Vector2 dir, float radius, Color color)
+    {
+        int halfTurn = Math.Max(2, (Segments(radius) + 1) / 2);
+        float half = HalfFeather(radius * Scale);
+        float pp = half > 1e-6f ? 1f / (2f * half) : 0f;
+        float R = radius + (Scale > 0 ? half / Scale : 0f);
+        var side = new Vector2(-dir.Y, dir.X) * R;
+        Reserve(12 + 2 * halfTurn * 3, null);
+        Color Same(float _) => color;
+        EdgeQuad(a + side, b + side, b, a, Same, pp);
+        EdgeQuad(b - side, a - side, a, b, Same, pp);
+        for (int end = 0; end < 2; end++)
+        {
+            var c = end == 0 ? b : a;
+            var from = end == 0 ? side : -side;
+            var ahead = (end == 0 ? dir : -dir) * R;
+            var prev = c + from;
+            for (int i = 1; i <= halfTurn; i++)
+            {
+                float t = MathF.PI * i / halfTurn;
+                var p = c + from * MathF.Cos(t) + ahead * MathF.Sin(t);
+                EdgeTriangle(prev, color, p, color, c, color, pp);
+                prev = p;
+            }
+        }
     }
 
     /// <summary>A polyline as a joined strip; colours may vary along it.</summary>

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Gripling.Platform;
 
@@ -17,10 +18,6 @@ public static class LoadingScreen
 
     public static GameLoader Build()
     {
-        // the boot screen stays up for over two seconds: paint the pictures and build the ambience meanwhile
-        BackdropArt.PrewarmAsync();
-        GameSounds.PrewarmAmbienceAsync();
-
         var canvas = Ui.Canvas("LoadingCanvas");
         var figure = Look(canvas);
         var bar = Ui.ProgressBar(canvas, "LoadingBar", BarSize, UiTheme.Green, UiTheme.GreenTop, out var track);
@@ -32,7 +29,19 @@ public static class LoadingScreen
         loader.text = label;
         loader.loadingBar = bar;
         loader.anim = figure;
+        // the boot screen stays up for over two seconds: the other pictures and the ambience are
+        // made meanwhile, once the first frame is on screen (made while the window opens, they
+        // slowed its opening by about 20 ms)
+        loader.StartRoutine(PrewarmAfterFirstFrame());
         return loader;
+    }
+
+    private static IEnumerator PrewarmAfterFirstFrame()
+    {
+        yield return null; // resumes in the first frame, before it is drawn
+        yield return null; // the second frame: the first one has been shown
+        BackdropArt.PrewarmAsync();
+        GameSounds.PrewarmAmbienceAsync();
     }
 
     /// <summary>The picture, the name and the animated hero under <paramref name="parent"/>; returns the hero's body.</summary>

@@ -145,6 +145,42 @@ public class WindowSmokeTests
         Assert.Contains("home.png", File.ReadAllText(Path.Combine(dir.Path, "gripling.log")));
     }
 
+    /// <summary>
+    /// The boot screen is built and drawn once on a worker while the window opens, and the
+    /// pictures behind later screens wait for the first frame: the first frame shown must still be
+    /// the whole loading screen, and the log line the start-up figures are read from must give
+    /// each step in order.
+    /// </summary>
+    [Fact]
+    public void The_first_frame_is_the_whole_loading_screen_and_the_log_gives_the_start_up_steps()
+    {
+        if (!RequireXvfb()) return;
+        using var dir = new TempDir();
+        var shot = Path.Combine(dir.Path, "first.png");
+        var r = Run("xvfb-run", new[] { "-a", Dotnet, DesktopDll, "--screenshot", shot, "--frames", "1", "--data-dir", dir.Path }, WindowTimeout);
+        Assert.True(r.Code == 0, $"exit code {r.Code}\n{r.Stderr}");
+        using (var first = SKBitmap.Decode(shot))
+        {
+            AssertNear(PictureAt(BackdropArt.Menu, 270, 2), first.GetPixel(270, 2), "the loading screen's picture in the first frame");
+            var body = first.GetPixel(270, 575);
+            Assert.True(body.Blue > body.Red && body.Red > body.Green + 25, $"the hero's body in the first frame: got {body}");
+            // the title's dark outline: nothing in the sky behind it is that dark
+            int dark = 0;
+            for (int y = 220; y < 320; y++)
+                for (int x = 90; x < 450; x++)
+                    if (first.GetPixel(x, y) is var c && c.Red + c.Green + c.Blue < 200) dark++;
+            Assert.True(dark > 500, $"the title's letters in the first frame: {dark} dark pixels");
+        }
+        var line = System.Text.RegularExpressions.Regex.Match(r.Stderr, @"first frame (\d+) ms after the process started \(([^)]*)\)");
+        Assert.True(line.Success, "no start-up line in the log:\n" + r.Stderr);
+        int total = int.Parse(line.Groups[1].Value);
+        var steps = line.Groups[2].Value.Split(", ").Select(part => part.Split(' ')).ToDictionary(w => string.Join(' ', w[..^1]), w => int.Parse(w[^1]));
+        Assert.Equal(new[] { "game ready", "main", "window asked", "window open" }, steps.Keys.Order());
+        Assert.True(steps["main"] <= steps["window asked"] && steps["window asked"] <= steps["window open"] && steps["window open"] <= total,
+            $"steps out of order: {line.Value}");
+        Assert.True(steps.Values.All(v => v >= 0 && v <= total), $"a step outside the run: {line.Value}");
+    }
+
     [Fact]
     public void Without_a_display_the_window_run_stops_with_a_clear_message()
     {
