@@ -98,7 +98,21 @@ public sealed class RopeBox : RopeShape, IRopeFlattenable
     public Vector2 Center { get; set; }
     [NonNegative]
     public Vector2 HalfSize { get; set; }
-    public float Rotation { get; set; }
+    public float Rotation
+    {
+        get => rotation;
+        set
+        {
+            rotation = value;
+            // the rotation's cosine and sine, kept: the solver asks for the bounds and the
+            // flat form once per rope and step
+            float a = value * MathF.PI / 180f;
+            cos = MathF.Cos(a);
+            sin = MathF.Sin(a);
+        }
+    }
+
+    private float rotation, cos = 1f, sin;
 
     public RopeBox(Vector2 center, Vector2 size, float rotation = 0f)
     {
@@ -109,24 +123,16 @@ public sealed class RopeBox : RopeShape, IRopeFlattenable
 
     public override void GetBounds(out Vector2 min, out Vector2 max)
     {
-        float a = Rotation * MathF.PI / 180f;
-        float c = MathF.Abs(MathF.Cos(a)), s = MathF.Abs(MathF.Sin(a));
+        float c = MathF.Abs(cos), s = MathF.Abs(sin);
         var ext = new Vector2(c * HalfSize.X + s * HalfSize.Y, s * HalfSize.X + c * HalfSize.Y);
         min = Center - ext; max = Center + ext;
     }
 
-    RopeFlatShape IRopeFlattenable.Flatten(ref Vector2[] points, ref int used)
-    {
-        float a = Rotation * MathF.PI / 180f;
-        return new RopeFlatShape { Type = RopeFlatShape.Kind.Box, Center = Center, Axis = HalfSize, Cos = MathF.Cos(a), Sin = MathF.Sin(a) };
-    }
+    RopeFlatShape IRopeFlattenable.Flatten(ref Vector2[] points, ref int used) =>
+        new() { Type = RopeFlatShape.Kind.Box, Center = Center, Axis = HalfSize, Cos = cos, Sin = sin };
 
-    public override float SignedDistance(Vector2 p, out Vector2 normal)
-    {
-        float a = Rotation * MathF.PI / 180f;
-        float c = MathF.Cos(a), s = MathF.Sin(a);
-        return PhysicsMath.BoxSignedDistance(p, Center, c, s, HalfSize, out normal);
-    }
+    public override float SignedDistance(Vector2 p, out Vector2 normal) =>
+        PhysicsMath.BoxSignedDistance(p, Center, cos, sin, HalfSize, out normal);
 }
 
 /// <summary>

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Gripling.Platform;
 
@@ -111,9 +113,52 @@ public sealed class RopeSolver : Component
         public Vector2 Point0, PointN;    // attach points at step start
         public Vector2 Offset0, OffsetN;  // displacement of the attach point caused by the rope within this step
         public Vector2 Impulse0, ImpulseN;// impulse given to the body this step
+        public AttachMass Mass0, MassN;   // effective mass of a dynamic end's point constraint
         public RopeSoftness Soft;
         public int CandStart, CandCount;
+        public int ElemStart;
         public float Friction;
+    }
+
+    /// <summary>
+    /// One element's masses for the step and geometry for the current substep: the positions
+    /// do not move between the warm start and the position update, so direction and length
+    /// error are computed once per substep instead of once per pass.
+    /// </summary>
+    private struct Element
+    {
+        public Vector2 Dir;
+        /// <summary>Bias rate × (length − rest length), plus +0 (see <see cref="SolveDistances"/>).</summary>
+        public float BiasC;
+        /// <summary>Inverse masses of the element's two particles, and minus their sum.</summary>
+        public float Wa, Wb, NegW;
+        /// <summary>False for a degenerate element (its particles on one spot): no direction.</summary>
+        public bool HasDir;
+    }
+
+    /// <summary>
+    /// A dynamic end's constraint matrix K = (wp + mB⁻¹)·I + IB⁻¹·[r⊥ r⊥ᵀ] and its inverse
+    /// determinant: fixed for the step (particle and body masses, lever arm).
+    /// </summary>
+    private struct AttachMass
+    {
+        public float K11, K12, K22, InvDet;
+        /// <summary>False when K is singular: the end is not solved.</summary>
+        public bool Solvable;
+
+        public static AttachMass Make(float wp, in BodyProxy b, Vector2 r)
+        {
+            var m = new AttachMass
+            {
+                K11 = wp + b.InvMass + b.InvInertia * r.Y * r.Y,
+                K12 = -b.InvInertia * r.X * r.Y,
+                K22 = wp + b.InvMass + b.InvInertia * r.X * r.X,
+            };
+            float det = m.K11 * m.K22 - m.K12 * m.K12;
+            m.Solvable = !(det <= 1e-12f);
+            if (m.Solvable) m.InvDet = 1f / det;
+            return m;
+        }
     }
 
     private struct BodyProxy
@@ -142,7 +187,22 @@ public sealed class RopeSolver : Component
         public float Friction;
     }
 
+    /// <summary>One active rope in the distance passes (see <see cref="SolveDistances"/>).</summary>
+    private struct Lane
+    {
+        public Vector2[] Vel;
+        public float[] Lambda;
+        public int Rope, ElemStart, Count;
+        public float MassScale, ImpulseScale;
+        /// <summary>The velocity of the particle at the start of the next element to solve.</summary>
+        public Vector2 Va;
+    }
+
     private RopeStep[] steps = new RopeStep[8];
+    private Lane[] lanes = new Lane[8];
+    private int laneCount, laneMaxCount;
+    private Element[] elems = new Element[64];
+    private int elemCount;
     private BodyProxy[] proxies = new BodyProxy[8];
     private int proxyCount;
     private Cand[] cands = new Cand[32];
@@ -193,10 +253,12 @@ public sealed class RopeSolver : Component
         float maxSpeed = MaxParticleSpeed > 0f ? MaxParticleSpeed : 50f;
 
         proxyCount = 0;
+        elemCount = 0;
         candCount = 0;
         candPointCount = 0;
         for (int ri = 0; ri < n; ri++) ropes[ri].RememberDrawFrom();
         for (int ri = 0; ri < n; ri++) Prepare(ri, dt, h, world, maxSpeed);
+        PrepareLanes();
 
         for (int s = 0; s < substeps; s++)
         {
@@ -208,14 +270,15 @@ public sealed class RopeSolver : Component
                 if (!st.Active) continue;
                 BeginSubstep(ropes[ri], ref st, ri, h, alpha, g, damp);
             }
-            for (int it = 0; it < iterations; it++)
+            if (laneCount == 1 && CanSkew(ref steps[lanes[0].Rope])) SolveSkewed(lanes[0].Rope, attachSoft, contactSoft, h);
+            else for (int it = 0; it < iterations; it++)
             {
+                SolveDistances();
                 for (int ri = 0; ri < n; ri++)
                 {
                     ref var st = ref steps[ri];
                     if (!st.Active) continue;
                     var rope = ropes[ri];
-                    SolveDistances(rope, ref st);
                     if (st.Proxy0 >= 0) SolveAttachment(rope, ref st, 0, attachSoft);
                     if (st.ProxyN >= 0) SolveAttachment(rope, ref st, rope.count - 1, attachSoft);
                 }
@@ -252,17 +315,33 @@ public sealed class RopeSolver : Component
         st.Proxy0 = st.ProxyN = -1;
         if (rope.count < 2 || !rope.IsActiveAndEnabled) return;
         st.Active = true;
+        st.ElemStart = elemCount;
+        elemCount += rope.count - 1;
+        if (elems.Length < elemCount) Array.Resize(ref elems, Math.Max(elemCount, elems.Length * 2));
         st.InvMass = rope.InvMass;
         st.W0 = st.WN = st.InvMass;
         st.Soft = RopeSoftness.Make(rope.StretchHertz, Math.Max(0f, rope.StretchDampingRatio), h);
         st.Friction = Math.Max(0f, rope.Friction);
         PrepareEnd(rope, rope.StartAttachment, 0, ref st.W0, ref st.From0, ref st.To0, ref st.Proxy0, ref st.Lever0, ref st.Point0);
         PrepareEnd(rope, rope.EndAttachment, rope.count - 1, ref st.WN, ref st.FromN, ref st.ToN, ref st.ProxyN, ref st.LeverN, ref st.PointN);
+        if (st.Proxy0 >= 0) st.Mass0 = AttachMass.Make(st.W0, proxies[st.Proxy0], st.Lever0);
+        if (st.ProxyN >= 0) st.MassN = AttachMass.Make(st.WN, proxies[st.ProxyN], st.LeverN);
+        var el = elems.AsSpan(st.ElemStart, rope.count - 1);
+        for (int i = 0; i < el.Length; i++)
+        {
+            ref var e = ref el[i];
+            e.Wa = i == 0 ? st.W0 : st.InvMass;
+            e.Wb = i + 1 == rope.count - 1 ? st.WN : st.InvMass;
+            e.NegW = -(e.Wa + e.Wb);
+        }
 
+        float slowEnough2 = maxSpeed * maxSpeed * 0.998f;
+        if (!float.IsFinite(slowEnough2)) slowEnough2 = -1f; // an absurd limit: always the exact test
         for (int i = 0; i < rope.count; i++)
         {
             ref var v = ref rope.vel[i];
             if (!Rope.Finite(v)) v = Vector2.Zero;
+            if (v.LengthSquared() <= slowEnough2) continue; // surely under the limit: no square root
             float sp = v.Length();
             if (sp > maxSpeed) v *= maxSpeed / sp;
         }
@@ -365,38 +444,62 @@ public sealed class RopeSolver : Component
     private void BeginSubstep(Rope rope, ref RopeStep st, int ri, float h, float alpha, Vector2 g, float damp)
     {
         int n = rope.count;
-        var pos = rope.pos;
-        var vel = rope.vel;
-        for (int i = 0; i < n; i++) vel[i] = (vel[i] + g * h) * damp;
-
+        var pos = rope.pos.AsSpan(0, n);
+        var vel = rope.vel.AsSpan(0, n);
+        var rest = rope.rest.AsSpan(0, n - 1);
+        var lambda = rope.lambda.AsSpan(0, n - 1);
+        var el = elems.AsSpan(st.ElemStart, n - 1);
+        var gh = g * h;
         float invH = 1f / h;
+        float scale = rope.EffectiveScale;
+        float biasRate = st.Soft.BiasRate;
+
+        // one pass along the rope: gravity and damping, a static end's velocity towards its
+        // target, the element's geometry for this substep, then its warm start with last
+        // substep's impulse (each particle's velocity goes through the same steps in the same
+        // order as in separate passes)
+        var a = (vel[0] + gh) * damp;
         if (st.W0 == 0f)
         {
             st.Target0 = Vector2.Lerp(st.From0, st.To0, alpha);
-            vel[0] = (st.Target0 - pos[0]) * invH;
+            a = (st.Target0 - pos[0]) * invH;
         }
-        if (st.WN == 0f)
+        var pa = pos[0];
+        // the rope's bounds and a bound of its particles' speeds, for the contact search below
+        Vector2 lo = pa, hi = pa;
+        float fast = 0f;
+        for (int i = 0; i < el.Length; i++)
         {
-            st.TargetN = Vector2.Lerp(st.FromN, st.ToN, alpha);
-            vel[n - 1] = (st.TargetN - pos[n - 1]) * invH;
+            var b = (vel[i + 1] + gh) * damp;
+            if (i + 1 == n - 1 && st.WN == 0f)
+            {
+                st.TargetN = Vector2.Lerp(st.FromN, st.ToN, alpha);
+                b = (st.TargetN - pos[n - 1]) * invH;
+            }
+            var pb = pos[i + 1];
+            ref var e = ref el[i];
+            var d = pb - pa;
+            float len = Length(d);
+            e.HasDir = len >= 1e-7f;
+            if (e.HasDir)
+            {
+                e.Dir = d / len;
+                e.BiasC = biasRate * (len - rest[i] * scale) + 0f;
+                float l = lambda[i];
+                if (l != 0f)
+                {
+                    a -= e.Dir * (l * e.Wa);
+                    b += e.Dir * (l * e.Wb);
+                }
+            }
+            vel[i] = a;
+            fast = MathF.Max(fast, MathF.Abs(a.X) + MathF.Abs(a.Y));
+            lo = Vector2.Min(lo, pb);
+            hi = Vector2.Max(hi, pb);
+            a = b;
+            pa = pb;
         }
-
-        // warm start the elements with last substep's impulses
-        float wi = st.InvMass;
-        float scale = rope.EffectiveScale;
-        for (int i = 0; i < n - 1; i++)
-        {
-            float l = rope.lambda[i];
-            if (l == 0f) continue;
-            var d = pos[i + 1] - pos[i];
-            float len = d.Length();
-            if (len < 1e-7f) continue;
-            var dir = d / len;
-            float wa = i == 0 ? st.W0 : wi;
-            float wb = i + 1 == n - 1 ? st.WN : wi;
-            vel[i] -= dir * (l * wa);
-            vel[i + 1] += dir * (l * wb);
-        }
+        vel[n - 1] = a;
         if (st.Proxy0 >= 0) WarmAttachment(rope, rope.StartAttachment, 0, st.W0, st.Proxy0, st.Lever0, ref st.Impulse0);
         if (st.ProxyN >= 0) WarmAttachment(rope, rope.EndAttachment, n - 1, st.WN, st.ProxyN, st.LeverN, ref st.ImpulseN);
 
@@ -404,11 +507,26 @@ public sealed class RopeSolver : Component
         if (st.CandCount == 0) return;
         float r = Math.Max(0f, rope.ParticleRadius);
         float slop = ContactSlop;
+        var candsOfRope = cands.AsSpan(st.CandStart, st.CandCount);
+        // |vx| + |vy| bounds a particle's speed, so a box that much (and a little more for
+        // rounding) around a particle holds every shape it could touch; a rope whose bounds
+        // grown by the largest such margin meet no shape has no particle near one
+        var v0 = vel[0];
+        var vn = vel[n - 1];
+        fast = MathF.Max(fast, MathF.Max(MathF.Abs(v0.X) + MathF.Abs(v0.Y), MathF.Abs(vn.X) + MathF.Abs(vn.Y)));
+        float ropeMargin = r + fast * 1.0001f * h + slop + 0.0101f;
+        if (!NearAny(candsOfRope, lo, hi, ropeMargin)) return;
         for (int i = 0; i < n; i++)
         {
             if ((i == 0 && st.W0 == 0f) || (i == n - 1 && st.WN == 0f)) continue;
             var p = pos[i];
-            float reach = r + vel[i].Length() * h + slop + 0.01f;
+            var v = vel[i];
+            // most particles are far from every shape: |vx| + |vy| bounds the speed, so a box
+            // around the particle that large (and a little more for rounding) rules the shapes
+            // out without the square root
+            float bound = r + (MathF.Abs(v.X) + MathF.Abs(v.Y)) * 1.0001f * h + slop + 0.0101f;
+            if (!NearAny(candsOfRope, p, p, bound)) continue;
+            float reach = r + Length(v) * h + slop + 0.01f;
             for (int k = st.CandStart; k < st.CandStart + st.CandCount; k++)
             {
                 ref var c = ref cands[k];
@@ -428,6 +546,14 @@ public sealed class RopeSolver : Component
         }
     }
 
+    /// <summary>True when the box from <paramref name="lo"/> to <paramref name="hi"/> grown by <paramref name="reach"/> overlaps the bounds of one of the shapes (or a value is not a number).</summary>
+    private static bool NearAny(ReadOnlySpan<Cand> shapes, Vector2 lo, Vector2 hi, float reach)
+    {
+        foreach (ref readonly var c in shapes)
+            if (!(hi.X + reach < c.Min.X || lo.X - reach > c.Max.X || hi.Y + reach < c.Min.Y || lo.Y - reach > c.Max.Y)) return true;
+        return false;
+    }
+
     private void WarmAttachment(Rope rope, RopeAttachment a, int i, float wp, int proxy, Vector2 lever, ref Vector2 bodyImpulse)
     {
         var l = a.warmImpulse;
@@ -443,38 +569,103 @@ public sealed class RopeSolver : Component
         b.W += b.InvInertia * Cross(lever, impulse);
     }
 
+    /// <summary>
+    /// <see cref="Vector2.LengthSquared"/> written out on the scalar unit, which is quicker here
+    /// than the vector dot product; a sum of two squares, so the value is the same.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float LengthSquared(Vector2 v) => v.X * v.X + v.Y * v.Y;
+
+    /// <summary><see cref="Vector2.Length"/> the same way (see <see cref="LengthSquared"/>).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Length(Vector2 v) => MathF.Sqrt(v.X * v.X + v.Y * v.Y);
+
     private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
     private static Vector2 Cross(float w, Vector2 r) => new(-w * r.Y, w * r.X);
 
-    private void SolveDistances(Rope rope, ref RopeStep st)
+    private void PrepareLanes()
     {
-        int n = rope.count;
-        var pos = rope.pos;
-        var vel = rope.vel;
-        var rest = rope.rest;
-        var lambda = rope.lambda;
-        float wi = st.InvMass;
-        float scale = rope.EffectiveScale;
-        var soft = st.Soft;
-        for (int i = 0; i < n - 1; i++)
+        if (lanes.Length < ropes.Count) Array.Resize(ref lanes, Math.Max(ropes.Count, lanes.Length * 2));
+        laneCount = 0;
+        laneMaxCount = 0;
+        for (int ri = 0; ri < ropes.Count; ri++)
         {
-            float wa = i == 0 ? st.W0 : wi;
-            float wb = i + 1 == n - 1 ? st.WN : wi;
-            float w = wa + wb;
-            if (w == 0f) continue;
-            var d = pos[i + 1] - pos[i];
-            float len = d.Length();
-            if (len < 1e-7f) continue;
-            var dir = d / len;
-            float c = len - rest[i] * scale;
-            float vn = Vector2.Dot(vel[i + 1] - vel[i], dir);
-            float impulse = -(soft.MassScale * (vn + soft.BiasRate * c)) / w - soft.ImpulseScale * lambda[i];
-            lambda[i] += impulse;
-            vel[i] -= dir * (impulse * wa);
-            vel[i + 1] += dir * (impulse * wb);
+            ref var st = ref steps[ri];
+            if (!st.Active) continue;
+            var rope = ropes[ri];
+            lanes[laneCount++] = new Lane
+            {
+                Vel = rope.vel, Lambda = rope.lambda, Rope = ri, ElemStart = st.ElemStart, Count = rope.count - 1,
+                MassScale = st.Soft.MassScale, ImpulseScale = st.Soft.ImpulseScale,
+            };
+            laneMaxCount = Math.Max(laneMaxCount, rope.count - 1);
         }
     }
 
+    /// <summary>
+    /// One pass over the soft distance constraints of every rope, each rope's elements in
+    /// order from its start. A rope's pass is one long chain of dependent arithmetic (each
+    /// element needs the velocity its predecessor just changed), so the ropes are solved
+    /// side by side, element k of every rope before element k + 1, letting the processor
+    /// overlap their chains. Ropes share no particles, so each rope's result is exactly
+    /// that of solving it alone.
+    /// </summary>
+    private void SolveDistances()
+    {
+        var ls = lanes.AsSpan(0, laneCount);
+        ref var e0 = ref MemoryMarshal.GetArrayDataReference(elems);
+        if (ls.Length == 1)
+        {
+            // one rope: its chain alone, the running velocity kept in a register
+            ref var ln = ref ls[0];
+            ref var v0 = ref MemoryMarshal.GetArrayDataReference(ln.Vel);
+            ref var l0 = ref MemoryMarshal.GetArrayDataReference(ln.Lambda);
+            ref var el = ref Unsafe.Add(ref e0, ln.ElemStart);
+            var a = v0;
+            for (int k = 0; k < ln.Count; k++)
+            {
+                var b = Unsafe.Add(ref v0, k + 1);
+                SolveElement(in Unsafe.Add(ref el, k), ref Unsafe.Add(ref l0, k), ln.MassScale, ln.ImpulseScale, ref a, ref b);
+                Unsafe.Add(ref v0, k) = a;
+                a = b;
+            }
+            Unsafe.Add(ref v0, ln.Count) = a;
+            return;
+        }
+        for (int l = 0; l < ls.Length; l++) ls[l].Va = ls[l].Vel[0];
+        for (int k = 0; k < laneMaxCount; k++)
+        {
+            for (int l = 0; l < ls.Length; l++)
+            {
+                ref var ln = ref ls[l];
+                if (k >= ln.Count) continue;
+                ref var va = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(ln.Vel), k);
+                var a = ln.Va;
+                var b = Unsafe.Add(ref va, 1);
+                SolveElement(in Unsafe.Add(ref e0, ln.ElemStart + k), ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(ln.Lambda), k), ln.MassScale, ln.ImpulseScale, ref a, ref b);
+                va = a;
+                ln.Va = b;
+            }
+        }
+        for (int l = 0; l < ls.Length; l++) ls[l].Vel[ls[l].Count] = ls[l].Va;
+    }
+
+    /// <summary>One soft distance constraint between particles of velocities <paramref name="a"/> and <paramref name="b"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void SolveElement(in Element e, ref float lambda, float massScale, float impulseScale, ref Vector2 a, ref Vector2 b)
+    {
+        if (e.NegW == 0f || !e.HasDir) return;
+        // the element's relative speed plus its bias: the dot product written out on the
+        // scalar unit (shorter latency than the vector dot product); the +0 folded into
+        // BiasC gives a zero sum the sign the vector dot product gives it
+        float vnb = ((b.X - a.X) * e.Dir.X + (b.Y - a.Y) * e.Dir.Y) + e.BiasC;
+        float impulse = massScale * vnb / e.NegW - impulseScale * lambda;
+        lambda += impulse;
+        a -= e.Dir * (impulse * e.Wa);
+        b += e.Dir * (impulse * e.Wb);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void SolveAttachment(Rope rope, ref RopeStep st, int i, RopeSoftness soft)
     {
         bool start = i == 0;
@@ -483,20 +674,15 @@ public sealed class RopeSolver : Component
         var r = start ? st.Lever0 : st.LeverN;
         var point = (start ? st.Point0 : st.PointN) + (start ? st.Offset0 : st.OffsetN);
         float wp = start ? st.W0 : st.WN;
+        ref readonly var k = ref start ? ref st.Mass0 : ref st.MassN;
+        if (!k.Solvable) return;
 
         var vb = b.V + Cross(b.W, r);
         var cdot = rope.vel[i] - vb;
         var c = rope.pos[i] - point;
-        // K = (wp + mB⁻¹)·I + IB⁻¹·[r⊥ r⊥ᵀ]
-        float k11 = wp + b.InvMass + b.InvInertia * r.Y * r.Y;
-        float k12 = -b.InvInertia * r.X * r.Y;
-        float k22 = wp + b.InvMass + b.InvInertia * r.X * r.X;
-        float det = k11 * k22 - k12 * k12;
-        if (det <= 1e-12f) return;
-        float inv = 1f / det;
         var rhs = cdot + c * soft.BiasRate;
         // impulse = −massScale·K⁻¹·rhs − impulseScale·λ
-        var kinv = new Vector2(k22 * rhs.X - k12 * rhs.Y, -k12 * rhs.X + k11 * rhs.Y) * inv;
+        var kinv = new Vector2(k.K22 * rhs.X - k.K12 * rhs.Y, -k.K12 * rhs.X + k.K11 * rhs.Y) * k.InvDet;
         var impulse = -soft.MassScale * kinv - soft.ImpulseScale * a.warmImpulse;
         a.warmImpulse += impulse;
         rope.vel[i] += impulse * wp;
@@ -509,40 +695,99 @@ public sealed class RopeSolver : Component
         float invH = 1f / h;
         float slop = ContactSlop;
         float maxPush = MaxPushoutSpeed;
-        for (int k = 0; k < contactCount; k++)
-        {
-            ref var c = ref contacts[k];
-            if (c.Trigger) continue;
-            var rope = ropes[c.Rope];
-            ref var v = ref rope.vel[c.Particle];
-            float m = rope.ParticleMass > 1e-6f ? rope.ParticleMass : 0.02f;
-            var n = c.Normal;
-            float s = c.Separation + Vector2.Dot(rope.pos[c.Particle] - c.X0, n) + slop;
-            var rel = v - c.SurfaceVelocity;
-            float vn = Vector2.Dot(rel, n);
-            float bias = 0f, massScale = 1f, impulseScale = 0f;
-            if (s > 0f) bias = s * invH;
-            else if (useBias)
-            {
-                bias = Math.Max(soft.BiasRate * s, -maxPush);
-                massScale = soft.MassScale;
-                impulseScale = soft.ImpulseScale;
-            }
-            float impulse = -m * massScale * (vn + bias) - impulseScale * c.LambdaN;
-            float newL = Math.Max(c.LambdaN + impulse, 0f);
-            impulse = newL - c.LambdaN;
-            c.LambdaN = newL;
-            v += n * (impulse / m);
+        for (int k = 0; k < contactCount; k++) SolveContact(ref contacts[k], soft, invH, slop, maxPush, useBias);
+    }
 
-            // friction, bounded by the normal impulse
-            var t = new Vector2(-n.Y, n.X);
-            rel = v - c.SurfaceVelocity;
-            float vt = Vector2.Dot(rel, t);
-            float maxF = c.Friction * c.LambdaN;
-            float newT = Math.Clamp(c.LambdaT - m * vt, -maxF, maxF);
-            float dt = newT - c.LambdaT;
-            c.LambdaT = newT;
-            v += t * (dt / m);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void SolveContact(ref Contact c, in RopeSoftness soft, float invH, float slop, float maxPush, bool useBias)
+    {
+        if (c.Trigger) return;
+        var rope = ropes[c.Rope];
+        ref var v = ref rope.vel[c.Particle];
+        float m = rope.ParticleMass > 1e-6f ? rope.ParticleMass : 0.02f;
+        var n = c.Normal;
+        float s = c.Separation + Vector2.Dot(rope.pos[c.Particle] - c.X0, n) + slop;
+        var rel = v - c.SurfaceVelocity;
+        float vn = Vector2.Dot(rel, n);
+        float bias = 0f, massScale = 1f, impulseScale = 0f;
+        if (s > 0f) bias = s * invH;
+        else if (useBias)
+        {
+            bias = Math.Max(soft.BiasRate * s, -maxPush);
+            massScale = soft.MassScale;
+            impulseScale = soft.ImpulseScale;
+        }
+        float impulse = -m * massScale * (vn + bias) - impulseScale * c.LambdaN;
+        float newL = Math.Max(c.LambdaN + impulse, 0f);
+        impulse = newL - c.LambdaN;
+        c.LambdaN = newL;
+        v += n * (impulse / m);
+
+        // friction, bounded by the normal impulse
+        var t = new Vector2(-n.Y, n.X);
+        rel = v - c.SurfaceVelocity;
+        float vt = Vector2.Dot(rel, t);
+        float maxF = c.Friction * c.LambdaN;
+        float newT = Math.Clamp(c.LambdaT - m * vt, -maxF, maxF);
+        float dt = newT - c.LambdaT;
+        c.LambdaT = newT;
+        v += t * (dt / m);
+    }
+
+    /// <summary>
+    /// The passes can run skewed when their only rope's two ends do not pull one body: then
+    /// an end's attachment and the contacts of a particle touch nothing but that particle
+    /// (and the end's own body).
+    /// </summary>
+    private static bool CanSkew(ref RopeStep st) => !(st.Proxy0 >= 0 && st.Proxy0 == st.ProxyN);
+
+    /// <summary>
+    /// All <see cref="Iterations"/> passes of a substep for a solver with one active rope,
+    /// skewed: element k of a pass runs right after element k + 1 of the pass before,
+    /// instead of after that whole pass, its attachments and its contacts. Each element,
+    /// attachment and contact still sees exactly the velocities it would in pass order
+    /// (element k of pass p needs particles k and k + 1 done in pass p − 1, and particle
+    /// k is done once element k, its end's attachment and its contacts are), so the
+    /// result is the same while the passes' long chains of dependent arithmetic overlap.
+    /// The contacts are in particle order (they are found particle by particle).
+    /// </summary>
+    private void SolveSkewed(int ri, RopeSoftness attachSoft, RopeSoftness contactSoft, float h)
+    {
+        ref var st = ref steps[ri];
+        var rope = ropes[ri];
+        ref var ln = ref lanes[0];
+        int m = ln.Count;
+        int passes = iterations;
+        ref var v0 = ref MemoryMarshal.GetArrayDataReference(ln.Vel);
+        ref var l0 = ref MemoryMarshal.GetArrayDataReference(ln.Lambda);
+        ref var el = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(elems), ln.ElemStart);
+        float invH = 1f / h;
+        float slop = ContactSlop;
+        float maxPush = MaxPushoutSpeed;
+        Span<int> next = stackalloc int[passes]; // each pass's next contact
+        for (int t = 0; t < m + passes - 1; t++)
+        {
+            for (int p = 0; p < passes; p++)
+            {
+                int k = t - p;
+                if (k < 0) break;
+                if (k >= m) continue;
+                ref var va = ref Unsafe.Add(ref v0, k);
+                var a = va;
+                var b = Unsafe.Add(ref va, 1);
+                SolveElement(in Unsafe.Add(ref el, k), ref Unsafe.Add(ref l0, k), ln.MassScale, ln.ImpulseScale, ref a, ref b);
+                va = a;
+                Unsafe.Add(ref va, 1) = b;
+                // particle k is done in this pass (and the last particle with the last element)
+                if (k == 0 && st.Proxy0 >= 0) SolveAttachment(rope, ref st, 0, attachSoft);
+                ref int c = ref next[p];
+                while (c < contactCount && contacts[c].Particle == k) SolveContact(ref contacts[c++], contactSoft, invH, slop, maxPush, true);
+                if (k == m - 1)
+                {
+                    if (st.ProxyN >= 0) SolveAttachment(rope, ref st, m, attachSoft);
+                    while (c < contactCount && contacts[c].Particle == m) SolveContact(ref contacts[c++], contactSoft, invH, slop, maxPush, true);
+                }
+            }
         }
     }
 
@@ -582,7 +827,7 @@ public sealed class RopeSolver : Component
         for (int i = 0; i < n; i++)
         {
             ref var v = ref vel[i];
-            float s2 = v.LengthSquared();
+            float s2 = LengthSquared(v);
             if (s2 > max2) v *= maxSpeed / MathF.Sqrt(s2);
             else if (!float.IsFinite(s2)) v = Vector2.Zero;
             old[i] = pos[i];
@@ -601,6 +846,8 @@ public sealed class RopeSolver : Component
         int n = rope.count;
         float r = Math.Max(0.001f, rope.ParticleRadius);
         float stopAt = r * 0.5f;
+        float stillEnough2 = stopAt * stopAt * 0.998f;
+        if (!float.IsFinite(stillEnough2)) stillEnough2 = -1f;
         var pos = rope.pos;
         var old = rope.oldPos;
         for (int i = 0; i < n; i++)
@@ -608,7 +855,8 @@ public sealed class RopeSolver : Component
             if ((i == 0 && st.W0 == 0f) || (i == n - 1 && st.WN == 0f)) continue;
             var a = old[i];
             var delta = pos[i] - a;
-            float len = delta.Length();
+            if (LengthSquared(delta) <= stillEnough2) continue; // surely no longer than stopAt: no square root
+            float len = Length(delta);
             if (len <= stopAt) continue;
             var dir = delta / len;
             for (int k = st.CandStart; k < st.CandStart + st.CandCount; k++)

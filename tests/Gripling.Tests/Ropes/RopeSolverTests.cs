@@ -398,6 +398,65 @@ public class RopeSolverTests
         Assert.True(rope.Stretch < 3f, $"stretch {rope.Stretch}");
     }
 
+    /// <summary>
+    /// Ropes share no particles, so a rope moves the same whatever else its solver holds,
+    /// whether the solver takes its ropes' passes side by side or, for a lone rope, overlaps
+    /// the passes. Two copies of one scene, one alone in its solver and one beside a
+    /// companion rope, stay equal to the last bit while the rope slides over a peg and a
+    /// ledge and its weight swings.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(false, 2)]
+    [InlineData(false, 5)]
+    [InlineData(true, 2)] // both ends pull one body: the passes of a lone rope are not overlapped
+    public void A_rope_moves_the_same_alone_in_its_solver_or_beside_another(bool bothEndsOnOneBody, int iterations)
+    {
+        using var host = new HeadlessHost();
+        var alone = new RopeFixture(host, iterations: iterations);
+        var shared = new RopeFixture(host, iterations: iterations);
+        var a = Scene(alone);
+        var b = Scene(shared);
+        var companion = shared.AddRope(new Vector2(20f, 1f), new Vector2(21f, 1f), 1.2f, "companion");
+        companion.StartAttachment.Attach(RopeFixture.Anchor(new Vector2(20f, 1f)), RopeAttachmentMode.Static);
+        companion.EndAttachment.Attach(RopeFixture.Weight(new Vector2(21f, 1f), 0.3f).Transform, RopeAttachmentMode.Dynamic);
+
+        int touching = 0;
+        for (int frame = 0; frame < 150; frame++)
+        {
+            host.Frame();
+            if (alone.Solver.LastContactCount > 0) touching++;
+            Assert.Equal(a.ParticleCount, b.ParticleCount);
+            for (int i = 0; i < a.ParticleCount; i++)
+            {
+                Assert.Equal(a.GetParticlePosition(i), b.GetParticlePosition(i));
+                Assert.Equal(a.GetParticleVelocity(i), b.GetParticleVelocity(i));
+            }
+        }
+        Assert.True(touching > 50, $"the rope touched the shapes in {touching} frames only");
+
+        Rope Scene(RopeFixture f)
+        {
+            f.Shapes.Add(new RopeCircle(new Vector2(0f, 1f), 0.2f));
+            f.Shapes.Add(new RopeBox(new Vector2(0.9f, 0.2f), new Vector2(0.8f, 0.1f), 15f));
+            f.Shapes.Add(new RopePlane(new Vector2(0f, -2f), Vector2.UnitY));
+            var weight = RopeFixture.Weight(new Vector2(0.6f, 1.3f), 0.4f);
+            weight.Ground = f.Shapes;
+            if (bothEndsOnOneBody)
+            {
+                // a loop from the weight over the peg and back to it
+                var loop = f.AddRope(new Vector2(0.3f, 1.3f), new Vector2(0.9f, 1.3f), 1.6f, "loop");
+                loop.StartAttachment.Attach(weight.Transform, RopeAttachmentMode.Dynamic, new Vector2(-0.3f, 0f));
+                loop.EndAttachment.Attach(weight.Transform, RopeAttachmentMode.Dynamic, new Vector2(0.3f, 0f));
+                return loop;
+            }
+            var rope = f.AddRope(new Vector2(-0.8f, 1.4f), new Vector2(0.6f, 1.3f), 1.8f, "swing");
+            rope.StartAttachment.Attach(RopeFixture.Anchor(new Vector2(-0.8f, 1.4f)), RopeAttachmentMode.Static);
+            rope.EndAttachment.Attach(weight.Transform, RopeAttachmentMode.Dynamic);
+            return rope;
+        }
+    }
+
     [Fact]
     public void Same_inputs_give_the_same_state_hash()
     {
