@@ -56,12 +56,14 @@ public sealed class Painter
     // outline scratch (game-view pixels) for the feathered fills; grown once, reused
     private Vector2[] outline = new Vector2[128];
     private Color[] outlineColor = new Color[128];
+    private Vector2[] mitre = new Vector2[128];
 
     private void EnsureOutline(int n)
     {
         if (outline.Length >= n) return;
         Array.Resize(ref outline, n * 2);
         Array.Resize(ref outlineColor, n * 2);
+        Array.Resize(ref mitre, n * 2);
     }
 
     /// <summary>
@@ -77,45 +79,46 @@ public sealed class Painter
     private void FillFeathered(int n, Vector2 center, Color centerColor, float half)
     {
         if (n < 3) return;
+        Reserve(n * 3, null);
+        MitreOffsets(n, half);
+        // a pixel's coverage per pixel of depth (0 with no feather: everything inside is opaque)
+        float perPixel = half > 1e-6f ? 1f / (2f * half) : 0f;
+        for (int i = 0; i < n; i++)
+        {
+            int j = i + 1 == n ? 0 : i + 1;
+            Wedge(center, centerColor, outline[i] + mitre[i], outlineColor[i], outline[j] + mitre[j], outlineColor[j], perPixel);
+        }
+    }
+
+    /// <summary>
+    /// Fills <see cref="mitre"/>[0..n) with how far each corner of the convex outline in
+    /// <see cref="outline"/> (either winding) moves outwards so both its edges move out by
+    /// <paramref name="half"/>: along the mitre, capped at four times that at very sharp corners.
+    /// </summary>
+    private void MitreOffsets(int n, float half)
+    {
         float area = 0;
         for (int i = 0; i < n; i++) { var a = outline[i]; var b = outline[i + 1 == n ? 0 : i + 1]; area += a.X * b.Y - b.X * a.Y; }
         float orient = area >= 0 ? 1f : -1f;
-        Reserve(n * 3, null);
-        // outward normal of the edge ending at a corner and of the one starting there
+        // outward normal of the edge starting at a corner
         Vector2 EdgeNormal(int i)
         {
             var d = outline[i + 1 == n ? 0 : i + 1] - outline[i];
             float len = d.Length();
             return len > 1e-6f ? new Vector2(d.Y, -d.X) * (orient / len) : Vector2.Zero;
         }
-        // a pixel's coverage per pixel of depth (0 with no feather: everything inside is opaque)
-        float perPixel = half > 1e-6f ? 1f / (2f * half) : 0f;
         var prevN = EdgeNormal(n - 1);
-        Vector2 first = default, last = default;
-        Color firstCol = default, lastCol = default;
-        for (int i = 0; i <= n; i++)
+        for (int i = 0; i < n; i++)
         {
-            int k = i == n ? 0 : i;
-            Vector2 p;
-            Color col;
-            if (i < n)
-            {
-                var nextN = EdgeNormal(i);
-                if (nextN == Vector2.Zero) nextN = prevN;
-                var m = prevN + nextN;
-                float dot = Vector2.Dot(m, nextN);
-                // the corner moves along the mitre so both edges move by half the feather; very sharp corners are capped
-                var offset = dot > 1e-4f ? m * (half / dot) : nextN * half;
-                float ol = offset.LengthSquared();
-                if (ol > 16f * half * half) offset *= 4f * half / MathF.Sqrt(ol);
-                p = outline[k] + offset;
-                col = outlineColor[k];
-                prevN = nextN;
-                if (i == 0) { first = p; firstCol = col; }
-            }
-            else { p = first; col = firstCol; }
-            if (i > 0) Wedge(center, centerColor, last, lastCol, p, col, perPixel);
-            last = p; lastCol = col;
+            var nextN = EdgeNormal(i);
+            if (nextN == Vector2.Zero) nextN = prevN;
+            var m = prevN + nextN;
+            float dot = Vector2.Dot(m, nextN);
+            var offset = dot > 1e-4f ? m * (half / dot) : nextN * half;
+            float ol = offset.LengthSquared();
+            if (ol > 16f * half * half) offset *= 4f * half / MathF.Sqrt(ol);
+            mitre[i] = offset;
+            prevN = nextN;
         }
     }
 
@@ -129,30 +132,13 @@ public sealed class Painter
     private void FillFeatheredStrip(int n, float half)
     {
         if (n < 3) return;
-        float area = 0;
-        for (int i = 0; i < n; i++) { var a = outline[i]; var b = outline[i + 1 == n ? 0 : i + 1]; area += a.X * b.Y - b.X * a.Y; }
-        float orient = area >= 0 ? 1f : -1f;
         Reserve(n * 9, null);
-        // outward normal of the edge ending at a corner and of the one starting there
-        Vector2 EdgeNormal(int i)
-        {
-            var d = outline[i + 1 == n ? 0 : i + 1] - outline[i];
-            float len = d.Length();
-            return len > 1e-6f ? new Vector2(d.Y, -d.X) * (orient / len) : Vector2.Zero;
-        }
-        var prevN = EdgeNormal(n - 1);
+        MitreOffsets(n, half);
         Vector2 firstIn = default, firstOut = default, lastIn = default, lastOut = default;
         Color firstCol = default, lastCol = default;
         for (int i = 0; i < n; i++)
         {
-            var nextN = EdgeNormal(i);
-            if (nextN == Vector2.Zero) nextN = prevN;
-            var m = prevN + nextN;
-            float dot = Vector2.Dot(m, nextN);
-            // the corner moves along the mitre so both edges move by half the feather; very sharp corners are capped
-            var offset = dot > 1e-4f ? m * (half / dot) : nextN * half;
-            float ol = offset.LengthSquared();
-            if (ol > 16f * half * half) offset *= 4f * half / MathF.Sqrt(ol);
+            var offset = mitre[i];
             var pin = outline[i] - offset;
             var pout = outline[i] + offset;
             var col = outlineColor[i];
@@ -163,7 +149,6 @@ public sealed class Painter
                 Fringe(lastIn, lastOut, lastCol, pin, pout, col);
             }
             lastIn = pin; lastOut = pout; lastCol = col;
-            prevN = nextN;
         }
         Fringe(lastIn, lastOut, lastCol, firstIn, firstOut, firstCol);
     }
