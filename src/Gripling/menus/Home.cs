@@ -22,6 +22,8 @@ public sealed class Home : Component
 
     public static Home Instance;
     public UiLabel levelText, levelSubText, updateText, homeCountdownText;
+    /// <summary>The card holding <see cref="updateText"/> and the countdown.</summary>
+    public GameObject hintCard;
     /// <summary>The level the play button starts (a drawn random level once every level is finished).</summary>
     public int level;
     /// <summary>Every level is finished: the play button starts random levels.</summary>
@@ -62,12 +64,11 @@ public sealed class Home : Component
 
     private static int Total => LevelManager.Instance != null ? LevelManager.Instance.GetTotalLevel(0) : 0;
 
-    /// <summary>Full refresh: the coming-levels hint, the countdown, the menu music, the caption, the wheel dot, the hero's skin.</summary>
+    /// <summary>Full refresh: the free-spin card, the countdown, the menu music, the caption, the wheel dot, the hero's skin.</summary>
     public void SetUp()
     {
         setUps++;
         if (fakeLoading != null && fakeLoading.ActiveInHierarchy) fakeLoading.SetActive(false);
-        ApplyHint();
         Invoke(nameof(SetTimerHome), 0.02f);
         if (SoundManager.Instance != null) SoundManager.Instance.PlayMusic(SFX.menutheme, 1f);
         ChooseLevel();
@@ -81,6 +82,7 @@ public sealed class Home : Component
     {
         var now = Clock.Now;
         if (notiSpin != null) notiSpin.SetActive(SpinDue(now));
+        ApplyHint();
         if (notiDaily != null) notiDaily.SetActive(DailyRewardManager.GiftWaiting(now));
     }
 
@@ -127,12 +129,18 @@ public sealed class Home : Component
 
     private static string CaptionOf(int level) => PanelLook.Text("/Common/LevelText", "Level") + " " + level.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>
+    /// The card over the midnight countdown names what the countdown is for: the next free
+    /// spin of the wheel. While today's free spin is still there the card is away (the wheel
+    /// button's dot says so), and no card promises levels that are not in the game.
+    /// </summary>
     private void ApplyHint()
     {
-        if (updateText != null)
-            updateText.Text = Prefs.GetInt(PrefInfo.KeyLevelUpdateComingSoon, 0) != 0
-                ? PanelLook.Text("/Home/NewLevelEveryWeek", "A new level every week!")
-                : PanelLook.Text("/Home/NewLevelAreComingSoon", "New levels are coming soon!");
+        bool spinUsed = !SpinDue(Clock.Now);
+        if (hintCard != null) hintCard.SetActive(spinUsed);
+        // the card comes back after a spin: its countdown starts again with it
+        if (spinUsed) SetTimerHome();
+        if (updateText != null) updateText.Text = PanelLook.Text("/Spin/NextFreeSpin", "Next free spin in");
     }
 
     public void OnLanguageChanged()
@@ -235,15 +243,21 @@ public sealed class Home : Component
     public static string CountdownText(TimeSpan left) =>
         left < TimeSpan.Zero ? null : ((int)left.TotalHours).ToString("00", CultureInfo.InvariantCulture) + ":" + left.Minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + left.Seconds.ToString("00", CultureInfo.InvariantCulture);
 
+    // each start of the countdown gets a number; an older routine still waiting ends at its next tick
+    private int countdownRun;
+
     private IEnumerator DoCountdown()
     {
-        while (homeCountdownText != null && homeCountdownText.GameObject.ActiveInHierarchy)
+        int run = ++countdownRun;
+        while (run == countdownRun && homeCountdownText != null && homeCountdownText.GameObject.ActiveInHierarchy)
         {
             countdown = nextDay - Clock.Now;
             var text = CountdownText(countdown);
             if (text == null)
             {
                 homeCountdownText.GameObject.SetActive(false);
+                // midnight: the free spin is back, and the card goes
+                ApplyHint();
                 yield break;
             }
             homeCountdownText.Text = text;

@@ -107,8 +107,9 @@ public static class HomeLayout
         home.modes.holder = modeRow.Transform;
         for (int m = 1; m <= 3; m++) BuildModeButton(modeRow, m, new Vector2((m - 2) * 160, 0));
 
-        // the coming-levels hint and the countdown to midnight, kept clear of the banner band at the bottom
-        var hint = Ui.Image(root, "ComingSoon", new Color(0.1f, 0.12f, 0.35f, 0.5f), 22);
+        // the next free spin's card: its line and the countdown to midnight, kept clear of the banner band at the bottom
+        var hint = Ui.Image(root, "FreeSpinCard", new Color(0.1f, 0.12f, 0.35f, 0.5f), 22);
+        home.hintCard = hint.GameObject;
         hint.RaycastTarget = false;
         hint.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0, BannerBand + 6), new Vector2(440, 56), new Vector2(0.5f, 0));
         home.updateText = Ui.Label(hint, "Text", "", UiTheme.SmallSize + 2, Color.White, true);

@@ -100,7 +100,8 @@ public sealed class ProgressSkin : Component
             SetFill(1f, "100%");
             SetIcon(0, false);
             if (newTag != null) newTag.SetActive(false);
-            if (tittle != null) tittle.Text = PanelLook.Text("/Common/ComingSoonText", "Coming soon");
+            // every skin is the player's: the full road says so instead of promising more
+            if (tittle != null) tittle.Text = PanelLook.Text("/Common/AllSkinsCollected", "All skins collected!");
             shownValue = 100;
         }
         else

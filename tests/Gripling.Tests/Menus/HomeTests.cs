@@ -76,6 +76,7 @@ public class HomeTests
         using var g = AtHome(10, 3);
         var home = Home.Instance;
         Assert.True(home.notiSpin.ActiveSelf);
+        Assert.False(home.hintCard.ActiveSelf); // the free spin is there: no countdown card
         Assert.True(home.notiDaily.ActiveSelf);
         home.OnClickDailyRewardBtn();
         Assert.True(UIDailyGiftPanel.Instance.IsShown);
@@ -88,6 +89,11 @@ public class HomeTests
         PrefInfo.SetLastSpin(Clock.Now);
         home.SetUp();
         Assert.False(home.notiSpin.ActiveSelf);  // spun today
+        // the card says what the countdown is for, and it counts
+        Assert.True(home.hintCard.ActiveInHierarchy);
+        Assert.Equal(PanelLook.Text("/Spin/NextFreeSpin", "Next free spin in"), home.updateText.Text);
+        g.Seconds(1.2f);
+        Assert.Matches(@"^\d\d:\d\d:\d\d$", home.homeCountdownText.Text);
         home.OnClickSpin();
         Assert.True(SpinPanel.Instance.IsShown);
         Assert.True(SpinPanel.Instance.adsSpin.GameObject.ActiveSelf);
@@ -95,6 +101,7 @@ public class HomeTests
         SpinPanel.Instance.Close();
         g.Seconds(0.5f);
         Assert.True(home.notiSpin.ActiveSelf);
+        Assert.False(home.hintCard.ActiveSelf);
         Assert.True(home.notiDaily.ActiveSelf);
     }
 

@@ -235,6 +235,7 @@ public class SkinRoadTests
         Assert.Equal(-1, PrefInfo.GetSkinProgress());
         Assert.Equal("100%", f.Win.progressSkin.progressText.Text);
         Assert.False(f.Win.progressSkin.newTag.ActiveSelf);
+        Assert.Equal(PanelLook.Text("/Common/AllSkinsCollected", "All skins collected!"), f.Win.progressSkin.tittle.Text);
         Assert.Equal(100, SkinRoad.GetRoadLevel()); // unchanged: no target to advance
     }
 }
