@@ -2,7 +2,11 @@
 # SDK and installs the Debian packages the game needs when they are missing.
 # The caller sets SETUP_NAME (for messages) before sourcing.
 
-PACKAGES=(xvfb fonts-noto-core fonts-noto-ui-core fonts-noto-cjk)
+# xvfb and xauth (xvfb-run needs it; only recommended by xvfb) for a virtual display, the
+# software GL driver, the X libraries the window library loads at run time, fontconfig (the
+# text renderer links it), the sound library, and the fonts
+PACKAGES=(xvfb xauth libgl1-mesa-dri libxcursor1 libxi6 libxinerama1 libxrandr2 libfontconfig1 libasound2
+  fonts-noto-core fonts-noto-ui-core fonts-noto-cjk)
 # only the tests need these: Unicode's bidi conformance files (/usr/share/unicode), and for the
 # window tests a window manager, real X input, window pictures and a second window
 TEST_PACKAGES=(unicode-data openbox xdotool x11-apps)
