@@ -37,22 +37,9 @@ public static class MenuIcons
         cv.DrawPath(body, p);
     });
 
-    private static SKPath StarPath(float cx, float cy, float outer, float inner)
-    {
-        var path = new SKPath();
-        for (int i = 0; i < 10; i++)
-        {
-            float a = -MathF.PI / 2 + i * MathF.PI / 5, r = i % 2 == 0 ? outer : inner;
-            float x = cx + MathF.Cos(a) * r, y = cy + MathF.Sin(a) * r;
-            if (i == 0) path.MoveTo(x, y); else path.LineTo(x, y);
-        }
-        path.Close();
-        return path;
-    }
-
     private static void DrawStar(SKCanvas c, float s)
     {
-        using var path = StarPath(s * 0.5f, s * 0.53f, s * 0.44f, s * 0.2f);
+        using var path = UiArt.StarPath(s * 0.5f, s * 0.53f, s * 0.44f, s * 0.2f);
         using var p = new SKPaint { IsAntialias = true, Color = new SKColor(178, 98, 10), Style = SKPaintStyle.Stroke, StrokeWidth = s * 0.07f, StrokeJoin = SKStrokeJoin.Round };
         c.DrawPath(path, p);
         p.Style = SKPaintStyle.Fill;

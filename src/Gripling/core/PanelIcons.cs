@@ -1,3 +1,4 @@
+using Gripling.Platform;
 using SkiaSharp;
 
 namespace Gripling;
@@ -114,23 +115,10 @@ public static class PanelIcons
         cv.DrawPath(body, p);
     });
 
-    private static SKPath StarPath(float cx, float cy, float outer, float inner)
-    {
-        var path = new SKPath();
-        for (int i = 0; i < 10; i++)
-        {
-            float a = -MathF.PI / 2 + i * MathF.PI / 5, r = i % 2 == 0 ? outer : inner;
-            float x = cx + MathF.Cos(a) * r, y = cy + MathF.Sin(a) * r;
-            if (i == 0) path.MoveTo(x, y); else path.LineTo(x, y);
-        }
-        path.Close();
-        return path;
-    }
-
     /// <summary>A rate star: gold and filled, or a pale inset with a dashed rim (empty reads by shape, not only by colour).</summary>
     private static void DrawRateStar(SKCanvas c, float s, bool full)
     {
-        using var path = StarPath(s * 0.5f, s * 0.53f, s * 0.44f, s * 0.2f);
+        using var path = UiArt.StarPath(s * 0.5f, s * 0.53f, s * 0.44f, s * 0.2f);
         using var p = new SKPaint { IsAntialias = true, StrokeJoin = SKStrokeJoin.Round };
         if (full)
         {
