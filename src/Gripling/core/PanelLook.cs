@@ -103,6 +103,26 @@ public static class PanelLook
         return b;
     }
 
+    /// <summary>
+    /// The purple coins-for-an-ad button (300×76): the ad mark on the left, the amount in the
+    /// middle and a coin on the right, which is where the paid coins fly from.
+    /// </summary>
+    public static UiButton AdCoinButton(Component parent, string name, string amount, Action onClick, out UiLabel amountLabel, out RectTransform coin)
+    {
+        var b = Ui.Button(parent, name, null, new Vector2(300, 76), UiTheme.ButtonKind.Purple, onClick);
+        var ad = Ui.Image(b, "Ad", Color.White);
+        ad.Sprite = HudArt.Ad; ad.PreserveAspect = true; ad.RaycastTarget = false;
+        ad.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(20, 3), new Vector2(54, 54), new Vector2(0, 0.5f));
+        amountLabel = Ui.Label(b, "Amount", amount, UiTheme.HeadingSize, Color.White, true);
+        UiTheme.StyleLightText(amountLabel, 2.5f);
+        amountLabel.RectTransform.Stretch(80, 10, 80, 4);
+        var c = Ui.Image(b, "Coin", Color.White);
+        c.Sprite = RewardArt.Coin; c.PreserveAspect = true; c.RaycastTarget = false;
+        c.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(-18, 3), new Vector2(56, 56), new Vector2(1, 0.5f));
+        coin = c.RectTransform;
+        return b;
+    }
+
     /// <summary>A captioned button with an icon on its left.</summary>
     public static UiButton WideButton(Component parent, string name, string caption, Sprite icon, UiTheme.ButtonKind kind, Vector2 size, Action onClick)
     {

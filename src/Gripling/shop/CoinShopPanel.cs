@@ -134,18 +134,9 @@ public sealed class CoinShopPanel : Panel
         var say = LocalText.Label(free, "Caption", "/Shop/WatchAdsToEarn", UiTheme.BodySize, UiTheme.TextDark, true);
         say.Align = TextAlign.Left; say.AutoFit = true; say.MinFontSize = 14;
         say.RectTransform.Place(new Vector2(0, 1), new Vector2(122, -20), new Vector2(300, 76), new Vector2(0, 1));
-        var watch = Ui.Button(free, "WatchAdButton", null, new Vector2(300, 76), UiTheme.ButtonKind.Purple, panel.WatchAds);
+        var watch = PanelLook.AdCoinButton(free, "WatchAdButton", "+50", panel.WatchAds, out panel.freeCoinText, out var coin);
         watch.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0, 16), new Vector2(300, 76), new Vector2(0.5f, 0));
-        var ad = Ui.Image(watch, "Ad", Color.White);
-        ad.Sprite = HudArt.Ad; ad.PreserveAspect = true; ad.RaycastTarget = false;
-        ad.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(20, 3), new Vector2(54, 54), new Vector2(0, 0.5f));
-        panel.freeCoinText = Ui.Label(watch, "Amount", "+50", UiTheme.HeadingSize, Color.White, true);
-        UiTheme.StyleLightText(panel.freeCoinText, 2.5f);
-        panel.freeCoinText.RectTransform.Stretch(80, 10, 80, 4);
-        var coin = Ui.Image(watch, "Coin", Color.White);
-        coin.Sprite = RewardArt.Coin; coin.PreserveAspect = true; coin.RaycastTarget = false;
-        coin.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(-18, 3), new Vector2(56, 56), new Vector2(1, 0.5f));
-        panel.coinFromList.Add(coin.RectTransform);
+        panel.coinFromList.Add(coin);
 
         // the coin packs
         var heading = LocalText.Label(card, "PacksTitle", "/Shop/CoinPacks", UiTheme.HeadingSize - 2, UiTheme.TextDark, true);

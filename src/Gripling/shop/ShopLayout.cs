@@ -59,18 +59,8 @@ public static class ShopLayout
         shop.pageText.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0, 96), new Vector2(120, 24));
 
         // free coins for an ad
-        var free = Ui.Button(card, "FreeCoinButton", null, new Vector2(300, 76), UiTheme.ButtonKind.Purple, shop.OnClickFreeCoin);
+        var free = PanelLook.AdCoinButton(card, "FreeCoinButton", "+100", shop.OnClickFreeCoin, out shop.freeCoinText, out shop.startCoinFly);
         free.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0, 18), new Vector2(300, 76), new Vector2(0.5f, 0));
-        var ad = Ui.Image(free, "Ad", Color.White);
-        ad.Sprite = HudArt.Ad; ad.PreserveAspect = true; ad.RaycastTarget = false;
-        ad.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(20, 3), new Vector2(54, 54), new Vector2(0, 0.5f));
-        shop.freeCoinText = Ui.Label(free, "Amount", "+100", UiTheme.HeadingSize, Color.White, true);
-        UiTheme.StyleLightText(shop.freeCoinText, 2.5f);
-        shop.freeCoinText.RectTransform.Stretch(80, 10, 80, 4);
-        var coin = Ui.Image(free, "Coin", Color.White);
-        coin.Sprite = RewardArt.Coin; coin.PreserveAspect = true; coin.RaycastTarget = false;
-        coin.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(-18, 3), new Vector2(56, 56), new Vector2(1, 0.5f));
-        shop.startCoinFly = coin.RectTransform;
         return shop;
     }
 
