@@ -15,6 +15,21 @@ public sealed class Camera : Component
     public Color BackgroundColor { get; set; } = new(0.55f, 0.78f, 0.92f, 1f);
     public int Depth { get; set; }
 
+    /// <summary>
+    /// Makes the scene's main camera: an object named "Main Camera", tagged "MainCamera", ten
+    /// units in front of the world (z = -10), seeing <paramref name="orthographicSize"/> units
+    /// above and below its centre over <paramref name="background"/>.
+    /// </summary>
+    public static Camera CreateMain(float orthographicSize, Color background)
+    {
+        var go = new GameObject("Main Camera") { Tag = "MainCamera" };
+        go.Transform.LocalPosition = new System.Numerics.Vector3(0, 0, -10);
+        var camera = go.AddComponent<Camera>();
+        camera.OrthographicSize = orthographicSize;
+        camera.BackgroundColor = background;
+        return camera;
+    }
+
     /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera.</summary>
     public static Camera Main
     {

@@ -19,11 +19,7 @@ public sealed class RopePlaygroundDemo : IDemo
 
     public void Build(Engine engine)
     {
-        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
-        cam.Transform.LocalPosition = new Vector3(0, 0, -10);
-        var camera = cam.AddComponent<Camera>();
-        camera.OrthographicSize = ViewHalfHeight;
-        camera.BackgroundColor = Color.Hex("#bfe3f2");
+        Camera.CreateMain(ViewHalfHeight, Color.Hex("#bfe3f2"));
 
         // the ledges and the floor are rigid-body colliders; ropes and limbs collide with them through the physics world
         var shapes = new PhysicsRopeCollisionWorld();

@@ -32,11 +32,7 @@ public sealed class BasicDemo : IDemo
 
     public void Build(Engine engine)
     {
-        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
-        cam.Transform.LocalPosition = new Vector3(0, 0, -10);
-        var camera = cam.AddComponent<Camera>();
-        camera.OrthographicSize = ViewHalfHeight;
-        camera.BackgroundColor = SkyTop;
+        Camera.CreateMain(ViewHalfHeight, SkyTop);
 
         // a little wider than the view so no edge shows
         const float w = 12f;

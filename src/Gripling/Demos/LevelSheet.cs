@@ -26,12 +26,9 @@ public sealed class LevelSheet : IDemo
         int rows = (total + Columns - 1) / Columns;
         var size = new Vector2(Columns * Cell.X, rows * Cell.Y);
 
-        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
-        var camera = cam.AddComponent<Camera>();
-        // fit the grid into the 9:16 view
-        camera.OrthographicSize = MathF.Max(size.Y / 2f, size.X / 2f * 16f / 9f) + 0.5f;
-        cam.Transform.Position = new Vector3(size.X / 2f - Cell.X / 2f, -(size.Y / 2f - Cell.Y / 2f), -10f);
-        camera.BackgroundColor = Color.Hex("#26303c");
+        // the grid fitted into the 9:16 view
+        var camera = Camera.CreateMain(MathF.Max(size.Y / 2f, size.X / 2f * 16f / 9f) + 0.5f, Color.Hex("#26303c"));
+        camera.Transform.Position = new Vector3(size.X / 2f - Cell.X / 2f, -(size.Y / 2f - Cell.Y / 2f), -10f);
         new GameObject("Effects").AddComponent<EffectManager>();
 
         var canvas = Ui.Canvas("Sheet Labels", 10);

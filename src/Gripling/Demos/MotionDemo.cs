@@ -16,11 +16,7 @@ public sealed class MotionDemo : IDemo
 
     public void Build(Engine engine)
     {
-        var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
-        var cam = camGo.AddComponent<Camera>();
-        cam.OrthographicSize = 5f;
-        cam.BackgroundColor = Color.Hex("#2b2f4a");
-        camGo.Transform.Position = new Vector3(0, 0, -10);
+        Camera.CreateMain(5f, Color.Hex("#2b2f4a"));
 
         Backdrop(new Vector2(0, 3.55f), new Vector2(5.4f, 2.7f), "#3a3f66");
         Backdrop(new Vector2(0, 1.35f), new Vector2(5.4f, 1.5f), "#343a5e");

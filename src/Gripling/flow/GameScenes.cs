@@ -45,13 +45,10 @@ public static class GameScenes
 
     private static Camera MakeCamera()
     {
-        var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
-        camGo.Transform.LocalPosition = new System.Numerics.Vector3(0, 0, -10);
-        var cam = camGo.AddComponent<Camera>();
-        cam.BackgroundColor = Color.Hex("#8fd3f4");
+        var cam = Camera.CreateMain(5f, Color.Hex("#8fd3f4"));
         // the zoom follows the screen's shape (and a resized window)
-        camGo.AddComponent<MultiScreen>();
-        camGo.AddComponent<CameraShake>();
+        cam.GameObject.AddComponent<MultiScreen>();
+        cam.GameObject.AddComponent<CameraShake>();
         return cam;
     }
 

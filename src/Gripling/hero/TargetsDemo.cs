@@ -22,11 +22,7 @@ public sealed class TargetsDemo : IDemo
 
     public void Build(Engine engine)
     {
-        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
-        cam.Transform.Position = new Vector3(0, 0, -10);
-        var camera = cam.AddComponent<Camera>();
-        camera.OrthographicSize = HalfHeight;
-        camera.BackgroundColor = Color.Hex("#2e3558");
+        Camera.CreateMain(HalfHeight, Color.Hex("#2e3558"));
         Shape("Backdrop", new Vector2(0, 0), new Vector2(7f, 2 * HalfHeight + 0.5f), ShapeKind.Box, "#3b4a7a", "#263057", -20);
 
         float[] xs = { -1.92f, 0f, 1.92f };

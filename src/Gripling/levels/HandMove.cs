@@ -49,12 +49,17 @@ public sealed class HandMove : Component
     public void Restart()
     {
         if (t == null) t = Transform;
+        BackToStart();
+        Apply();
+    }
+
+    private void BackToStart()
+    {
         scale = 0f;
         delay = Pause;
         delay2 = Pause;
         Current = Phase.Waiting;
         PlaceAtStart();
-        Apply();
     }
 
     protected override void OnEnable() => Restart();
@@ -121,14 +126,7 @@ public sealed class HandMove : Component
             {
                 Current = Phase.Lifting;
                 scale = Lerp(scale, 0f, k);
-                if (scale < Arrived)
-                {
-                    scale = 0f;
-                    delay = Pause;
-                    delay2 = Pause;
-                    Current = Phase.Waiting;
-                    PlaceAtStart();
-                }
+                if (scale < Arrived) BackToStart();
             }
         }
         Apply();

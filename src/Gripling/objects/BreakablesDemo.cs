@@ -22,11 +22,7 @@ public sealed class BreakablesDemo : IDemo
 
     public void Build(Engine engine)
     {
-        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
-        cam.Transform.Position = new Vector3(0, 0, -10);
-        var camera = cam.AddComponent<Camera>();
-        camera.OrthographicSize = HalfHeight;
-        camera.BackgroundColor = Color.Hex("#2e3558");
+        Camera.CreateMain(HalfHeight, Color.Hex("#2e3558"));
         engine.GetOrAddSystem<PhysicsWorld>();
         new GameObject("Effects").AddComponent<EffectManager>();
         float[] xs = { -1.92f, 0f, 1.92f };
