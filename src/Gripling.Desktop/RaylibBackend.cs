@@ -511,7 +511,7 @@ void main()
             dst[i].V = v.UV.Y;
             byte a = B8(v.Color.A);
             // a soft edge's coverage makes the pixels near it see-through whatever the colour
-            alphaAll &= v.UV.Y == Vertex.CoverageMark ? 0u : a;
+            alphaAll &= v.HasCoverage ? 0u : a;
             dst[i].Rgba = B8(v.Color.R) | (uint)B8(v.Color.G) << 8 | (uint)B8(v.Color.B) << 16 | (uint)a << 24;
         }
         return alphaAll == 0xFF;
