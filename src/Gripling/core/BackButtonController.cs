@@ -9,6 +9,7 @@ namespace Gripling;
 /// overrideBack, until something calls <see cref="SetBack"/>), and after each
 /// press for <see cref="timeBetweenBack"/> s. Both waits run on real time, so
 /// the key works in the pause and hint panels while the time scale is 0.
+/// With no panel open a press goes to <see cref="NothingToClose"/>.
 /// </summary>
 public sealed class BackButtonController : Component
 {
@@ -51,6 +52,13 @@ public sealed class BackButtonController : Component
 
     public void SetBack() => canBack = true;
 
+    /// <summary>
+    /// A back press that found no panel open: the screen underneath decides what it means
+    /// (a level's HUD pauses it, the home screen asks whether to quit), as a phone's back
+    /// key and a desktop's Escape do.
+    /// </summary>
+    public static event Action NothingToClose;
+
     /// <summary>Pops the top panel and calls its back action (a destroyed panel is dropped).</summary>
     public void Back()
     {
@@ -62,6 +70,8 @@ public sealed class BackButtonController : Component
             catch (Exception e) { Log.Exception(e, "back action of " + top); }
             return;
         }
+        try { NothingToClose?.Invoke(); }
+        catch (Exception e) { Log.Exception(e, "back with no panel open"); }
     }
 
     /// <summary>True while a press would be taken.</summary>

@@ -47,10 +47,23 @@ public sealed class GameUI : Panel
     private Routine resultRoutine;
     private bool listening;
 
-    public override void PostInit() => Singleton.Claim(ref Instance, this);
+    public override void PostInit()
+    {
+        Singleton.Claim(ref Instance, this);
+        BackButtonController.NothingToClose -= PauseOnBack;
+        BackButtonController.NothingToClose += PauseOnBack;
+    }
+
+    /// <summary>The back key with nothing open over a level being played: the pause card.</summary>
+    private void PauseOnBack()
+    {
+        var map = RunningLevel;
+        if (GameObject.ActiveInHierarchy && map != null && !map.isFinished) OpenPause();
+    }
 
     protected override void OnDestroy()
     {
+        BackButtonController.NothingToClose -= PauseOnBack;
         if (listening) Localization.LanguageChanged -= OnLanguageChanged;
         Singleton.Release(ref Instance, this);
     }

@@ -52,12 +52,15 @@ public sealed class Home : Component
     protected override void Awake() => Singleton.Claim(ref Instance, this);
     protected override void OnDestroy()
     {
+        BackButtonController.NothingToClose -= AskToQuit;
         Localization.LanguageChanged -= OnLanguageChanged;
         Singleton.Release(ref Instance, this);
     }
 
     public void PostInit()
     {
+        BackButtonController.NothingToClose -= AskToQuit;
+        BackButtonController.NothingToClose += AskToQuit;
         Localization.LanguageChanged -= OnLanguageChanged;
         Localization.LanguageChanged += OnLanguageChanged;
     }
@@ -200,6 +203,12 @@ public sealed class Home : Component
     public void UpdateAnimationWithSkin()
     {
         if (hero != null) hero.SetSkin(SkinPref.GetSkinName(PrefInfo.GetCurrentSkin(0)));
+    }
+
+    /// <summary>The back key with nothing open over the home screen: the quit question.</summary>
+    private void AskToQuit()
+    {
+        if (GameObject.ActiveInHierarchy && QuitPanel.Instance != null) QuitPanel.Instance.SetUp();
     }
 
     // ---- the buttons ----

@@ -277,11 +277,14 @@ public class HudTests
     }
 
     [Fact]
-    public void Pause_stops_the_game_and_the_back_key_resumes_it()
+    public void The_back_key_pauses_a_level_and_resumes_it()
     {
         using var g = new GameFixture();
         g.Play(2);
-        GameUI.Instance.OpenPause();
+        g.Seconds(1.1f);
+        // nothing is open over the level: the back key pauses it
+        g.Host.Input.Back();
+        g.Frames(1);
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(PausePanel.Instance.IsShown);
         g.Seconds(1.1f);
@@ -290,6 +293,30 @@ public class HudTests
         Assert.Equal(1f, Time.TimeScale);
         g.Seconds(0.3f);
         Assert.False(PausePanel.Instance.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_back_key_on_the_home_screen_asks_to_quit_and_a_decided_level_does_not_pause()
+    {
+        using var g = new GameFixture();
+        g.Seconds(1.6f); // the session shows the home screen
+        Assert.True(Home.Instance.GameObject.ActiveSelf);
+        g.Host.Input.Back();
+        g.Frames(1);
+        Assert.True(QuitPanel.Instance.IsShown);
+        Assert.False(PausePanel.Instance.IsShown);
+        g.Seconds(1.1f);
+        g.Host.Input.Back(); // the quit question answers the key itself: it closes
+        g.Seconds(0.4f);
+        Assert.False(QuitPanel.Instance.GameObject.ActiveSelf);
+        Assert.False(g.Host.Engine.QuitRequested);
+
+        g.Play(2);
+        g.Map.Lose();
+        g.Frames(1);
+        g.Host.Input.Back(); // the result is on its way: no pause card under it
+        g.Frames(1);
+        Assert.False(PausePanel.Instance.IsShown);
     }
 
     [Fact]
